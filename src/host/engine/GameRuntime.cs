@@ -1,0 +1,304 @@
+using System.Numerics;
+using System.Reflection;
+using LostSignal.Engine.Scenes;
+using LostSignal.Engine.Services;
+using LostSignal.Engine.Time;
+using LostSignal.Engine.UI;
+
+namespace LostSignal.Engine;
+
+/// <summary>
+/// Runs the game's scenes frame by frame: the clock, the scheduler, the random source, the
+/// log and the platform services. It knows nothing of windows or devices; the headless host
+/// and the desktop shell both drive it through <see cref="RunFrame"/>.
+/// </summary>
+public sealed class GameRuntime
+{
+    [ThreadStatic] private static GameRuntime? _current;
+
+    private readonly List<SceneObject> _objectTaps = new();
+    private readonly List<Button> _presses = new();
+    private int _requestedScene = -1;
+    private bool _sceneRequested;
+
+    public GameRuntime(SceneList scenes, GameServices? services = null, GameLog? log = null, int seed = 0)
+    {
+        Scenes = scenes;
+        Services = services ?? new GameServices();
+        Log = log ?? new GameLog();
+        Random = new GameRandom(seed);
+        Clock = new FrameClock();
+        Scheduler = new Scheduler(this);
+        Log.UseFrameCounter(() => Clock.Frame);
+    }
+
+    /// <summary>The runtime whose frame is running on this thread (for the game's static helpers).</summary>
+    public static GameRuntime? Current => _current;
+
+    public SceneList Scenes { get; }
+    public GameServices Services { get; }
+    public GameLog Log { get; }
+    public GameRandom Random { get; }
+    public FrameClock Clock { get; }
+    public Scheduler Scheduler { get; }
+
+    public Scene? CurrentScene { get; private set; }
+    public int CurrentSceneNumber => CurrentScene?.Number ?? -1;
+
+    /// <summary>Component callbacks that threw since the runtime began.</summary>
+    public int Faults { get; private set; }
+
+    /// <summary>Raised after a scene became current (the renderer, navigation and tools listen).</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>
+    /// Observes the steps of a frame, by name, in order (a test pins the order with it).
+    /// </summary>
+    public Action<string>? FrameStepObserver { get; set; }
+
+    /// <summary>Loads the first scene at once (before the first frame).</summary>
+    public bool Boot(int sceneNumber = 0)
+    {
+        using var _ = Enter();
+        return SwitchTo(sceneNumber);
+    }
+
+    /// <summary>One frame, in the order every component relies on.</summary>
+    public void RunFrame(float frameTime)
+    {
+        using var _ = Enter();
+        Clock.Advance(frameTime);
+        Observe("input"); TakeInputSnapshot();
+        Observe("physics"); StepPhysics();
+        Observe("taps and buttons"); DeliverTapsAndPresses();
+        Observe("start"); StartPending();
+        Observe("update"); UpdateAll();
+        Observe("scheduled calls"); Scheduler.RunDue();
+        Observe("late update"); LateUpdateAll();
+        Observe("end of frame"); EndFrame();
+    }
+
+    private void Observe(string step) => FrameStepObserver?.Invoke(step);
+
+    // ---- requests from components and hosts ---------------------------------------------
+
+    /// <summary>Asks for a scene by number; it replaces the current one at the end of the frame.</summary>
+    public void LoadScene(int number)
+    {
+        _requestedScene = number;
+        _sceneRequested = true;
+    }
+
+    public SceneObject Spawn(SceneObject template, Vector3 position)
+    {
+        var copy = ObjectCloner.Clone(template);
+        copy.Transform.LocalPosition = position;
+        copy.Transform.LocalRotation = Quaternion.Identity;
+        CurrentScene?.Adopt(copy);
+        return copy;
+    }
+
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        if (obj.Scene is { } scene) scene.MarkDestroyed(obj);
+        else obj.VisitSubtree(static o => { o.IsDestroyed = true; foreach (var c in o.Components) c.IsDestroyed = true; });
+    }
+
+    public void Destroy(Component component)
+    {
+        if (component.IsDestroyed) return;
+        if (component.RuntimeOrNull is not null && component.Owner.Scene is { } scene) scene.MarkDestroyed(component);
+        else component.IsDestroyed = true;
+    }
+
+    /// <summary>A tap on an object's collider, delivered in the next frame's tap step.</summary>
+    public void QueueTap(SceneObject target) => _objectTaps.Add(target);
+
+    /// <summary>A press of a button, delivered in the next frame's button step (if it is still pressable then).</summary>
+    public void QueuePress(Button button) => _presses.Add(button);
+
+    // ---- moments --------------------------------------------------------------------------
+
+    internal void ReportFault(Component c, string operation, Exception ex)
+    {
+        Faults++;
+        var scene = CurrentScene is null ? "(none)" : $"'{CurrentScene.Name}' ({CurrentScene.Number})";
+        var path = c.IsAttached ? c.Owner.Path : "(detached)";
+        var inner = ex is TargetInvocationException { InnerException: { } ie } ? ie : ex;
+        Log.Write($"error: scene {scene}, object '{path}', component {c.GetType().Name}, operation {operation}: {inner}");
+    }
+
+    /// <summary>Starts the component now if it is due a start (before any other moment reaches it).</summary>
+    private bool EnsureStarted(Component c)
+    {
+        if (c.Started) return true;
+        if (c.IsDestroyed || !c.Enabled || !c.Owner.ActiveInHierarchy) return false;
+        c.Started = true;
+        CurrentScene?.OnStarted(c, Overrides(c.GetType(), nameof(Component.Update)), Overrides(c.GetType(), nameof(Component.LateUpdate)));
+        try { c.Start(); }
+        catch (Exception ex) { ReportFault(c, "Start", ex); }
+        return true;
+    }
+
+    public void DispatchTriggerEnter(SceneObject self, SceneObject other) => Dispatch(self, other, Moment.TriggerEnter);
+    public void DispatchTriggerExit(SceneObject self, SceneObject other) => Dispatch(self, other, Moment.TriggerExit);
+    public void DispatchCollisionEnter(SceneObject self, SceneObject other) => Dispatch(self, other, Moment.CollisionEnter);
+    public void DispatchTap(SceneObject self) => Dispatch(self, self, Moment.Tap);
+
+    private enum Moment { TriggerEnter, TriggerExit, CollisionEnter, Tap }
+
+    private void Dispatch(SceneObject self, SceneObject other, Moment moment)
+    {
+        using var _ = Enter();
+        if (self.IsDestroyed || !self.ActiveInHierarchy) return;
+        var list = self.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsDestroyed || self.IsDestroyed) continue;
+            if (!EnsureStarted(c) && moment != Moment.TriggerExit) continue;
+            try
+            {
+                switch (moment)
+                {
+                    case Moment.TriggerEnter: c.OnTriggerEnter(other); break;
+                    case Moment.TriggerExit: c.OnTriggerExit(other); break;
+                    case Moment.CollisionEnter: c.OnCollisionEnter(other); break;
+                    default: c.OnTap(); break;
+                }
+            }
+            catch (Exception ex) { ReportFault(c, moment.ToString(), ex); }
+        }
+    }
+
+    // ---- the frame's steps ----------------------------------------------------------------
+
+    private void TakeInputSnapshot() => Services.Input.BeginFrame();
+
+    private void StepPhysics()
+    {
+        if (CurrentScene is not null) Services.Physics.Step(this, Clock.DeltaTime);
+    }
+
+    private void DeliverTapsAndPresses()
+    {
+        for (var i = 0; i < _presses.Count; i++)
+        {
+            var b = _presses[i];
+            if (!b.Pressable || b.Owner.Scene != CurrentScene) continue;
+            var action = b.onclick;
+            if (action?.Target is null || action.Target.IsDestroyed) continue;
+            try { action.Invoke(); }
+            catch (Exception ex) { ReportFault(action.Target, action.Operation, ex); }
+        }
+        _presses.Clear();
+        for (var i = 0; i < _objectTaps.Count; i++)
+            if (_objectTaps[i].Scene == CurrentScene) DispatchTap(_objectTaps[i]);
+        _objectTaps.Clear();
+    }
+
+    private void StartPending()
+    {
+        var scene = CurrentScene;
+        if (scene is null) return;
+        var pending = scene.PendingStart;
+        // components started here may add components; walk by index and compact afterwards
+        var any = false;
+        for (var i = 0; i < pending.Count; i++)
+        {
+            var c = pending[i];
+            if (c.Started || c.IsDestroyed) { any = true; continue; }
+            if (EnsureStarted(c)) any = true;
+        }
+        if (any) pending.RemoveAll(static c => c.Started || c.IsDestroyed);
+    }
+
+    private void UpdateAll()
+    {
+        var list = CurrentScene?.Updaters;
+        if (list is null) return;
+        var n = list.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c.IsDestroyed || !c.Enabled || !c.Owner.ActiveInHierarchy) continue;
+            try { c.Update(); }
+            catch (Exception ex) { ReportFault(c, "Update", ex); }
+        }
+    }
+
+    private void LateUpdateAll()
+    {
+        var list = CurrentScene?.LateUpdaters;
+        if (list is null) return;
+        var n = list.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c.IsDestroyed || !c.Enabled || !c.Owner.ActiveInHierarchy) continue;
+            try { c.LateUpdate(); }
+            catch (Exception ex) { ReportFault(c, "LateUpdate", ex); }
+        }
+    }
+
+    private void EndFrame()
+    {
+        CurrentScene?.Sweep();
+        if (!_sceneRequested) return;
+        _sceneRequested = false;
+        SwitchTo(_requestedScene);
+    }
+
+    private bool SwitchTo(int number)
+    {
+        if (!Scenes.Contains(number))
+        {
+            Log.Write($"error: there is no scene number {number} (the scene list has {Scenes.Count}: 0 to {Scenes.Count - 1}); staying in scene {CurrentSceneNumber}");
+            return false;
+        }
+        var source = Scenes[number];
+        var scene = new Scene(source.Name, number) { Runtime = this };
+        IReadOnlyList<string> errors;
+        try { errors = source.Build(scene); }
+        catch (Exception ex) { errors = new[] { $"building the scene threw {ex}" }; }
+        if (errors.Count > 0)
+        {
+            foreach (var e in errors) Log.Write(e);
+            Log.Write($"error: scene {number} '{source.Name}' did not load ({errors.Count} error(s)); staying in scene {CurrentSceneNumber}");
+            scene.Unload();
+            return false;
+        }
+        Scheduler.Clear();
+        _presses.Clear();
+        _objectTaps.Clear();
+        CurrentScene?.Unload();
+        CurrentScene = scene;
+        Services.Physics.SceneLoaded(this, scene);
+        SceneLoaded?.Invoke(scene);
+        return true;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), bool> OverrideCache = new();
+
+    private static bool Overrides(Type type, string method) =>
+        OverrideCache.GetOrAdd((type, method), static key =>
+        {
+            var m = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            return m is not null && m.DeclaringType != typeof(Component);
+        });
+
+    private Scope Enter()
+    {
+        var previous = _current;
+        _current = this;
+        return new Scope(previous);
+    }
+
+    private readonly struct Scope : IDisposable
+    {
+        private readonly GameRuntime? _previous;
+        public Scope(GameRuntime? previous) => _previous = previous;
+        public void Dispose() => _current = _previous;
+    }
+}

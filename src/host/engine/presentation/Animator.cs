@@ -1,0 +1,30 @@
+using LostSignal.Engine.Scenes;
+
+namespace LostSignal.Engine.Presentation;
+
+/// <summary>The simple states a figure's animation shows.</summary>
+public enum AnimationState { Idle, Walk, Death }
+
+/// <summary>
+/// Plays a figure's animation: idle until enabled, then walking; the trigger "death" makes it fall.
+/// While the animator is disabled the figure holds still.
+/// </summary>
+public class Animator : Component
+{
+    /// <summary>Whether the animator runs (the figure moves).</summary>
+    public bool playing = true;
+    /// <summary>The state it shows when it runs and no trigger has fired.</summary>
+    public AnimationState state = AnimationState.Idle;
+
+    private readonly List<string> _triggers = new();
+
+    public IReadOnlyList<string> FiredTriggers => _triggers;
+
+    public void SetTrigger(string name)
+    {
+        _triggers.Add(name);
+        if (name == "death") state = AnimationState.Death;
+        else if (name == "walk") state = AnimationState.Walk;
+        else if (name == "idle") state = AnimationState.Idle;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace LostSignal.Engine.Scenes;
+
+/// <summary>The kind of argument an operation called by name takes.</summary>
+public enum OperationArgument { None, Integer, Text }
+
+/// <summary>
+/// Finds a component's operations by name for schedules, routines and buttons. Only methods
+/// declared by component classes themselves are reachable, public or private; nothing of the
+/// engine's base class, of object, or of any other type.
+/// </summary>
+public static class Operations
+{
+    private const BindingFlags Declared =
+        BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> Plain = new();
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component, int>?> WithInt = new();
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component, string>?> WithText = new();
+    private static readonly ConcurrentDictionary<(Type, string), Func<Component, IEnumerator>?> Routines = new();
+
+    /// <summary>The method of that name on the component's own classes, taking the given argument.</summary>
+    public static MethodInfo? Find(Type componentType, string name, OperationArgument argument, Type returnType)
+    {
+        if (!typeof(Component).IsAssignableFrom(componentType)) return null;
+        for (var t = componentType; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(Declared))
+            {
+                if (m.Name != name || m.IsGenericMethodDefinition || m.ReturnType != returnType) continue;
+                if (Accepts(m, argument)) return m;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every argument kind that an operation of this name accepts (for messages).</summary>
+    public static List<OperationArgument> ArgumentsOf(Type componentType, string name)
+    {
+        var kinds = new List<OperationArgument>();
+        foreach (var kind in new[] { OperationArgument.None, OperationArgument.Integer, OperationArgument.Text })
+            if (Find(componentType, name, kind, typeof(void)) is not null) kinds.Add(kind);
+        return kinds;
+    }
+
+    /// <summary>Names of the operations a button or schedule could reach on this type.</summary>
+    public static List<string> NamesOf(Type componentType)
+    {
+        var names = new List<string>();
+        for (var t = componentType; t is not null && t != typeof(Component); t = t.BaseType)
+            foreach (var m in t.GetMethods(Declared))
+                if (!m.IsSpecialName && m.ReturnType == typeof(void) && m.GetParameters().Length <= 1 && !names.Contains(m.Name))
+                    names.Add(m.Name);
+        return names;
+    }
+
+    public static Action<Component>? Resolve(Type type, string name) =>
+        Plain.GetOrAdd((type, name), static key => Compile<Action<Component>>(key.Item1, key.Item2, OperationArgument.None, typeof(void)));
+
+    public static Action<Component, int>? ResolveInt(Type type, string name) =>
+        WithInt.GetOrAdd((type, name), static key => Compile<Action<Component, int>>(key.Item1, key.Item2, OperationArgument.Integer, typeof(void)));
+
+    public static Action<Component, string>? ResolveText(Type type, string name) =>
+        WithText.GetOrAdd((type, name), static key => Compile<Action<Component, string>>(key.Item1, key.Item2, OperationArgument.Text, typeof(void)));
+
+    public static Func<Component, IEnumerator>? ResolveRoutine(Type type, string name) =>
+        Routines.GetOrAdd((type, name), static key => Compile<Func<Component, IEnumerator>>(key.Item1, key.Item2, OperationArgument.None, typeof(IEnumerator)));
+
+    private static bool Accepts(MethodInfo m, OperationArgument argument)
+    {
+        var ps = m.GetParameters();
+        return argument switch
+        {
+            OperationArgument.None => ps.Length == 0,
+            OperationArgument.Integer => ps.Length == 1 && ps[0].ParameterType == typeof(int),
+            OperationArgument.Text => ps.Length == 1 && ps[0].ParameterType == typeof(string),
+            _ => false,
+        };
+    }
+
+    private static TDelegate? Compile<TDelegate>(Type type, string name, OperationArgument argument, Type returnType)
+        where TDelegate : Delegate
+    {
+        var method = Find(type, name, argument, returnType);
+        if (method is null) return null;
+        var self = Expression.Parameter(typeof(Component), "self");
+        var target = Expression.Convert(self, method.DeclaringType!);
+        if (argument == OperationArgument.None)
+            return Expression.Lambda<TDelegate>(Expression.Call(target, method), self).Compile();
+        var arg = Expression.Parameter(argument == OperationArgument.Integer ? typeof(int) : typeof(string), "arg");
+        return Expression.Lambda<TDelegate>(Expression.Call(target, method, arg), self, arg).Compile();
+    }
+}

@@ -1,0 +1,170 @@
+namespace LostSignal.Engine.Scenes;
+
+/// <summary>
+/// The loaded objects of one scene and the lists the frame walks: components waiting for
+/// their start, components with a frame step, components with a late step.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _lateUpdaters = new();
+    private readonly List<SceneObject> _destroyedObjects = new();
+    private bool _anyDestroyed;
+
+    public Scene(string name, int number = -1)
+    {
+        Name = name;
+        Number = number;
+    }
+
+    public string Name { get; }
+    public int Number { get; internal set; }
+    public GameRuntime? Runtime { get; internal set; }
+    public bool IsUnloaded { get; private set; }
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+    public IReadOnlyList<Component> Components => _components;
+    internal List<Component> PendingStart => _pendingStart;
+    internal List<Component> Updaters => _updaters;
+    internal List<Component> LateUpdaters => _lateUpdaters;
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(name) { Scene = this };
+        if (parent is null) _roots.Add(obj);
+        else obj.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        return obj;
+    }
+
+    /// <summary>Takes a built object tree (from a scene file or a spawn) into this scene.</summary>
+    public void Adopt(SceneObject root, SceneObject? parent = null)
+    {
+        root.VisitSubtree(o =>
+        {
+            o.Scene = this;
+            foreach (var c in o.Components) Register(c);
+        });
+        if (parent is null)
+        {
+            if (root.Transform.Parent is null) _roots.Add(root);
+        }
+        else root.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        root.RefreshActiveInHierarchy();
+    }
+
+    internal void Register(Component c)
+    {
+        _components.Add(c);
+        _pendingStart.Add(c);
+    }
+
+    internal void OnReparent(SceneObject obj, bool wasRoot, bool becomesRoot)
+    {
+        if (wasRoot) _roots.Remove(obj);
+        if (becomesRoot) _roots.Add(obj);
+    }
+
+    internal void OnStarted(Component c, bool hasUpdate, bool hasLateUpdate)
+    {
+        if (hasUpdate) _updaters.Add(c);
+        if (hasLateUpdate) _lateUpdaters.Add(c);
+    }
+
+    /// <summary>Finds an object by its path from the root, names joined with '/'.</summary>
+    public SceneObject? Find(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        var slash = path.IndexOf('/');
+        var first = slash < 0 ? path : path[..slash];
+        foreach (var root in _roots)
+        {
+            if (root.IsDestroyed || root.Name != first) continue;
+            if (slash < 0) return root;
+            var t = root.Transform.Find(path[(slash + 1)..]);
+            if (t is not null && !t.Owner.IsDestroyed) return t.Owner;
+        }
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        SceneObject? found = null;
+        foreach (var root in _roots)
+        {
+            if (found is not null) break;
+            root.VisitSubtree(o => { if (found is null && !o.IsDestroyed && o.ActiveInHierarchy && o.CompareTag(tag)) found = o; });
+        }
+        return found;
+    }
+
+    /// <summary>Every object of the scene, parents before children, roots in order.</summary>
+    public List<SceneObject> AllObjects()
+    {
+        var all = new List<SceneObject>();
+        foreach (var root in _roots) root.VisitSubtree(all.Add);
+        return all;
+    }
+
+    public IEnumerable<T> ComponentsOf<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (!c.IsDestroyed && c is T t) yield return t;
+    }
+
+    internal void MarkDestroyed(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        obj.VisitSubtree(o =>
+        {
+            o.IsDestroyed = true;
+            foreach (var c in o.Components) c.IsDestroyed = true;
+        });
+        _destroyedObjects.Add(obj);
+        _anyDestroyed = true;
+    }
+
+    internal void MarkDestroyed(Component c)
+    {
+        c.IsDestroyed = true;
+        _anyDestroyed = true;
+    }
+
+    /// <summary>Destroyed objects and components leave the scene.</summary>
+    internal void Sweep()
+    {
+        if (!_anyDestroyed) return;
+        _anyDestroyed = false;
+        foreach (var obj in _destroyedObjects)
+        {
+            var parent = obj.Transform.Parent;
+            if (parent is null) _roots.Remove(obj);
+            else parent.DetachChildForRemoval(obj.Transform);
+        }
+        _destroyedObjects.Clear();
+        _components.RemoveAll(static c => c.IsDestroyed);
+        _pendingStart.RemoveAll(static c => c.IsDestroyed);
+        _updaters.RemoveAll(static c => c.IsDestroyed);
+        _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+        foreach (var root in _roots) root.VisitSubtree(static o => o.RemoveDestroyedComponents());
+    }
+
+    /// <summary>Ends the scene: everything in it counts as absent from now on.</summary>
+    internal void Unload()
+    {
+        IsUnloaded = true;
+        foreach (var root in _roots)
+            root.VisitSubtree(static o =>
+            {
+                o.IsDestroyed = true;
+                foreach (var c in o.Components) c.IsDestroyed = true;
+            });
+        _pendingStart.Clear();
+        _updaters.Clear();
+        _lateUpdaters.Clear();
+    }
+
+    public override string ToString() => $"Scene({Number}: {Name})";
+}

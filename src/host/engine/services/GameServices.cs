@@ -1,0 +1,16 @@
+using LostSignal.Engine.Input;
+using LostSignal.Engine.Physics;
+using LostSignal.Engine.Store;
+
+namespace LostSignal.Engine.Services;
+
+/// <summary>The platform services a runtime offers its components.</summary>
+public sealed class GameServices
+{
+    public IKeyValueStore Store { get; set; } = new MemoryKeyValueStore();
+    public IVideoAds Ads { get; set; } = new NoVideoAds();
+    public IAdWall AdWall { get; set; } = new NoAdWall();
+    public IBrowser Browser { get; set; } = new RecordingBrowser();
+    public IPhysicsSystem Physics { get; set; } = new NoPhysics();
+    public InputState Input { get; } = new();
+}
