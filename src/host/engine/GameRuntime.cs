@@ -17,6 +17,7 @@ public sealed class GameRuntime
     [ThreadStatic] private static GameRuntime? _current;
 
     private readonly List<SceneObject> _objectTaps = new();
+    private readonly List<Physics.Ray> _rayTaps = new();
     private readonly List<Button> _presses = new();
     private int _requestedScene = -1;
     private bool _sceneRequested;
@@ -115,6 +116,9 @@ public sealed class GameRuntime
     /// <summary>A tap on an object's collider, delivered in the next frame's tap step.</summary>
     public void QueueTap(SceneObject target) => _objectTaps.Add(target);
 
+    /// <summary>A pointer tap that no UI element took: a ray from the view, picked against the colliders in the next frame.</summary>
+    public void QueueRayTap(Physics.Ray ray) => _rayTaps.Add(ray);
+
     /// <summary>A press of a button, delivered in the next frame's button step (if it is still pressable then).</summary>
     public void QueuePress(Button button) => _presses.Add(button);
 
@@ -196,6 +200,9 @@ public sealed class GameRuntime
         for (var i = 0; i < _objectTaps.Count; i++)
             if (_objectTaps[i].Scene == CurrentScene) DispatchTap(_objectTaps[i]);
         _objectTaps.Clear();
+        for (var i = 0; i < _rayTaps.Count; i++)
+            if (Services.Physics.Pick(_rayTaps[i]) is { } hit && hit.Scene == CurrentScene) DispatchTap(hit);
+        _rayTaps.Clear();
     }
 
     private void StartPending()
@@ -272,6 +279,7 @@ public sealed class GameRuntime
         Scheduler.Clear();
         _presses.Clear();
         _objectTaps.Clear();
+        _rayTaps.Clear();
         CurrentScene?.Unload();
         CurrentScene = scene;
         Services.Physics.SceneLoaded(this, scene);
