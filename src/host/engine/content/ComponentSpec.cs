@@ -1,0 +1,40 @@
+using YamlDotNet.Core;
+
+namespace LostSignal.Engine.Content;
+
+/// <summary>A component as a file describes it: its type and the fields the designer set.</summary>
+internal sealed class ComponentSpec
+{
+    public ComponentSpec(Type type, string file, Mark at)
+    {
+        Type = type;
+        File = file;
+        At = at;
+    }
+
+    public Type Type { get; }
+    public string File { get; }
+    public Mark At { get; }
+    public bool? Enabled { get; set; }
+    public List<FieldSpec> Fields { get; } = new();
+
+    /// <summary>Sets a field, replacing a value set before (an override over a template's value).</summary>
+    public void Set(FieldSpec field)
+    {
+        for (var i = 0; i < Fields.Count; i++)
+        {
+            if (Fields[i].Field != field.Field) continue;
+            Fields[i] = field;
+            return;
+        }
+        Fields.Add(field);
+    }
+
+    public ComponentSpec Copy(Dictionary<ObjectSpec, ObjectSpec> map)
+    {
+        var copy = new ComponentSpec(Type, File, At) { Enabled = Enabled };
+        foreach (var f in Fields)
+            copy.Fields.Add(f.Scope is not null && map.TryGetValue(f.Scope, out var scope) ? f.WithScope(scope) : f);
+        return copy;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Globalization;
+using YamlDotNet.Core;
+using YamlDotNet.RepresentationModel;
+
+namespace LostSignal.Engine.Content;
+
+/// <summary>Reads a YAML file into its node tree (with line and column marks) and small helpers for its nodes.</summary>
+internal static class YamlFile
+{
+    /// <summary>The root node of the file's first document, or null with the reason added to the errors.</summary>
+    public static YamlNode? Read(string fullPath, string displayName, ContentErrors errors)
+    {
+        string text;
+        try { text = File.ReadAllText(fullPath); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            errors.AddFile(displayName, File.Exists(fullPath) || Directory.Exists(fullPath)
+                ? $"cannot read the file: {ex.Message}"
+                : "the file does not exist");
+            return null;
+        }
+        return Parse(text, displayName, errors);
+    }
+
+    public static YamlNode? Parse(string text, string displayName, ContentErrors errors)
+    {
+        var stream = new YamlStream();
+        try { stream.Load(new StringReader(text)); }
+        catch (YamlException ex)
+        {
+            errors.Add(displayName, ex.Start, "", "", "malformed YAML: " + Describe(ex));
+            return null;
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or FormatException)
+        {
+            errors.Add(new ContentError(displayName, 1, 1, "", "", "malformed YAML: " + ex.Message));
+            return null;
+        }
+        if (stream.Documents.Count == 0)
+        {
+            errors.Add(new ContentError(displayName, 1, 1, "", "", "the file is empty"));
+            return null;
+        }
+        if (stream.Documents.Count > 1)
+            errors.Add(stream.Documents[1].RootNode.Start.Line > 0
+                ? new ContentError(displayName, (int)stream.Documents[1].RootNode.Start.Line, (int)stream.Documents[1].RootNode.Start.Column, "", "", "a content file holds one YAML document; remove the second '---'")
+                : new ContentError(displayName, 1, 1, "", "", "a content file holds one YAML document"));
+        return stream.Documents[0].RootNode;
+    }
+
+    private static string Describe(YamlException ex)
+    {
+        var message = ex.Message;
+        // YamlDotNet prefixes its own "(Line: .., Col: ..)" mark; the error already has one
+        if (message.StartsWith('(') && message.IndexOf("): ", StringComparison.Ordinal) is var end and > 0)
+            message = message[(end + 3)..];
+        return ex.InnerException is YamlException inner && inner.Message != message ? message + " (" + inner.Message + ")" : message;
+    }
+
+    /// <summary>A plain empty scalar, "~" or "null": no value.</summary>
+    public static bool IsNull(YamlNode node) =>
+        node is YamlScalarNode { Style: ScalarStyle.Plain or ScalarStyle.Any, Value: null or "" or "~" or "null" or "Null" or "NULL" };
+
+    public static string KindOf(YamlNode node) => node switch
+    {
+        YamlMappingNode => "a mapping",
+        YamlSequenceNode => "a list",
+        _ when IsNull(node) => "nothing",
+        YamlScalarNode s => $"'{s.Value}'",
+        _ => "an alias",
+    };
+
+    public static string? ScalarText(YamlNode node) => node is YamlScalarNode s ? s.Value ?? "" : null;
+
+    /// <summary>A finite float from a scalar node, or null.</summary>
+    public static float? Float(YamlNode node)
+    {
+        if (node is not YamlScalarNode { Value: { } text }) return null;
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d)) return null;
+        var f = (float)d;
+        return float.IsFinite(f) ? f : null;
+    }
+}
