@@ -1,3 +1,4 @@
+using LostSignal.Engine.Audio;
 using LostSignal.Engine.Input;
 using LostSignal.Engine.Physics;
 using LostSignal.Engine.Store;
@@ -13,4 +14,8 @@ public sealed class GameServices
     public IBrowser Browser { get; set; } = new RecordingBrowser();
     public IPhysicsSystem Physics { get; set; } = new NoPhysics();
     public InputState Input { get; } = new();
+    /// <summary>Where sounds play; the desktop puts the sound card here, headless runs record.</summary>
+    public IAudioDevice Audio { get; set; } = new RecordingAudioDevice();
+    /// <summary>The clips scene files name.</summary>
+    public AudioLibrary Clips { get; set; } = new();
 }
