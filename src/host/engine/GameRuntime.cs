@@ -78,7 +78,7 @@ public sealed class GameRuntime
         Observe("taps and buttons"); DeliverTapsAndPresses();
         Observe("start"); StartPending();
         Observe("update"); UpdateAll();
-        Observe("scheduled calls"); Scheduler.RunDue();
+        Observe("scheduled calls"); Scheduler.RunDue(); Services.OnFrame(Clock.DeltaTime);
         Observe("late update"); LateUpdateAll();
         Observe("end of frame"); EndFrame();
     }

@@ -18,4 +18,13 @@ public sealed class GameServices
     public IAudioDevice Audio { get; set; } = new RecordingAudioDevice();
     /// <summary>The clips scene files name.</summary>
     public AudioLibrary Clips { get; set; } = new();
+
+    /// <summary>
+    /// Once a frame, after the scheduled calls: services whose reports come back on the game
+    /// thread deliver them (the local ad wall, timed in game time).
+    /// </summary>
+    public void OnFrame(float deltaTime)
+    {
+        if (AdWall is LocalAdWall wall) wall.Tick(deltaTime);
+    }
 }
