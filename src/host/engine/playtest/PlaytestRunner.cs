@@ -1,4 +1,5 @@
 using System.Numerics;
+using LostSignal.Engine.Audio;
 using LostSignal.Engine.Presentation;
 using LostSignal.Engine.Scenes;
 using LostSignal.Engine.Services;
@@ -137,12 +138,20 @@ public sealed class PlaytestRunner
 
     private void Dump()
     {
-        var sounds = SoundsPlayed?.Invoke() ?? Array.Empty<string>();
+        var sounds = SoundsPlayed?.Invoke() ?? RecordedSounds();
         var newSounds = Since(sounds, ref _soundsSeen);
         var newAds = Since(_ads.Shown, ref _adsSeen);
         var urls = _host.Services.Browser is RecordingBrowser rb ? rb.Opened : Array.Empty<string>();
         var newUrls = Since(urls, ref _urlsSeen);
         _out.WriteLine(StateDump.Write(_host, _values, newSounds, newAds, newUrls));
+    }
+
+    private List<string> RecordedSounds()
+    {
+        var names = new List<string>();
+        if (_host.Services.Audio is RecordingAudioDevice rec)
+            foreach (var s in rec.Played) names.Add(s.Source.Length > 0 ? $"{s.Clip} ({s.Source})" : s.Clip);
+        return names;
     }
 
     private static List<string> Since(IReadOnlyList<string> all, ref int seen)
