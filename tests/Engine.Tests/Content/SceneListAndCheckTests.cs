@@ -150,4 +150,21 @@ public class SceneListAndCheckTests
         Assert.Equal(4, host.Require("Walls").Transform.ChildCount);
         Assert.True(host.Find("Lamps/LampB/Bulb")!.GetComponent<Light>()!.intensity < 1f);
     }
+
+    [Fact]
+    public void The_example_in_the_level_designers_page_passes_the_check()
+    {
+        var page = File.ReadAllText(Path.Combine(GameContent.Root, "..", "docs", "scene-files.md"));
+        var start = page.IndexOf("# content/scenes/05-cellar.yaml", StringComparison.Ordinal);
+        Assert.True(start >= 0, "the example scene is on the page");
+        var yaml = page[start..page.IndexOf("```", start, StringComparison.Ordinal)];
+        var file = Path.Combine(Path.GetTempPath(), $"example-{Guid.NewGuid():N}.yaml");
+        File.WriteAllText(file, yaml);
+        try
+        {
+            var output = new StringWriter();
+            Assert.True(ContentCheck.Run(GameContent.Catalog, GameContent.Root, new[] { file }, output) == 0, output.ToString());
+        }
+        finally { File.Delete(file); }
+    }
 }

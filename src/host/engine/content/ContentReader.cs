@@ -140,9 +140,6 @@ internal sealed class ContentReader
         if (existing is null) parent?.AddChild(spec);
         if (isTemplateRoot) _scope = spec;
 
-        if (existing is not null && keys.TryGetValue("template", out var again))
-            Error(again.Key, new Where(spec.Path, "template"), $"'{spec.Name}' already comes from the template; a template cannot be placed over it (give the new object another name)");
-
         foreach (var (key, (keyNode, value)) in keys)
         {
             var where = new Where(spec.Path, key);
@@ -432,8 +429,9 @@ internal sealed class ContentReader
             foreach (var n in names)
                 if (string.Equals(n, text, StringComparison.OrdinalIgnoreCase))
                     return FieldValue.OfPlain(type, Enum.Parse(type, n), node.Start);
-        var got = text is null || YamlFile.IsNull(node) ? YamlFile.KindOf(node) : $"'{text}'";
-        return Fail(node, where, $"unknown {type.Name} {got}{NameSuggestion.DidYouMean(text ?? "", names)} (one of: {string.Join(", ", names)})");
+        if (text is null || YamlFile.IsNull(node))
+            return Fail(node, where, $"expected a {type.Name} (one of: {string.Join(", ", names)}), got {YamlFile.KindOf(node)}");
+        return Fail(node, where, $"unknown {type.Name} '{text}'{NameSuggestion.DidYouMean(text, names)} (one of: {string.Join(", ", names)})");
     }
 
     private FieldValue? ReadReference(YamlNode node, Type type, Where where)
@@ -540,8 +538,8 @@ internal sealed class ContentReader
                     break;
             }
         }
-        if (target is null && ok) { Error(map, where, "a button binding needs a 'target' (the path of an object)"); ok = false; }
-        if (operation is null && ok) { Error(map, where, "a button binding needs an 'operation' (a public operation of a component)"); ok = false; }
+        if (target is null && !HasKey(map, "target")) { Error(map, where, "a button binding needs a 'target' (the path of an object)"); ok = false; }
+        if (operation is null && !HasKey(map, "operation")) { Error(map, where, "a button binding needs an 'operation' (a public operation of a component)"); ok = false; }
         return ok ? FieldValue.OfAction(target!, component, operation!, argument, intArgument, textArgument, map.Start) : null;
     }
 

@@ -28,7 +28,9 @@ internal static class YamlFile
         try { stream.Load(new StringReader(text)); }
         catch (YamlException ex)
         {
-            errors.Add(displayName, ex.Start, "", "", "malformed YAML: " + Describe(ex));
+            var at = ex.Start;
+            if (ex.Message.Contains("tab", StringComparison.OrdinalIgnoreCase) && FirstTabIndent(text) is { } tab) at = tab;
+            errors.Add(displayName, at, "", "", "malformed YAML: " + Describe(ex));
             return null;
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or FormatException)
@@ -46,6 +48,22 @@ internal static class YamlFile
                 ? new ContentError(displayName, (int)stream.Documents[1].RootNode.Start.Line, (int)stream.Documents[1].RootNode.Start.Column, "", "", "a content file holds one YAML document; remove the second '---'")
                 : new ContentError(displayName, 1, 1, "", "", "a content file holds one YAML document"));
         return stream.Documents[0].RootNode;
+    }
+
+    /// <summary>Where the first tab used for indentation is (YAML indents with spaces only).</summary>
+    private static Mark? FirstTabIndent(string text)
+    {
+        var line = 1;
+        var column = 1;
+        var atIndent = true;
+        foreach (var ch in text)
+        {
+            if (ch == '\n') { line++; column = 1; atIndent = true; continue; }
+            if (atIndent && ch == '\t') return new Mark(0, line, column);
+            if (ch != ' ') atIndent = false;
+            column++;
+        }
+        return null;
     }
 
     private static string Describe(YamlException ex)
