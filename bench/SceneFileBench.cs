@@ -8,7 +8,7 @@ namespace LostSignal.Bench;
 
 /// <summary>
 /// Reading, checking and building a level-sized scene file: 1,000 placed templates and 200 plain
-/// objects with lights and references. A level should load well under a frame's worth of a second.
+/// objects with lights and references. A level should load in well under a tenth of a second.
 /// </summary>
 [MemoryDiagnoser]
 public class SceneFileBench

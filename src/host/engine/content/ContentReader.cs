@@ -9,7 +9,7 @@ using YamlDotNet.RepresentationModel;
 namespace LostSignal.Engine.Content;
 
 /// <summary>
-/// Reads the objects of one scene or template file into specs, converting every designer value
+/// Reads the objects of one scene or template file into plans, converting every designer value
 /// to its field's type and noting every problem on the way. It never stops at the first error
 /// and never throws for bad input. Template placements are expanded as they are read.
 /// </summary>
@@ -23,7 +23,7 @@ internal sealed class ContentReader
     private readonly TemplateLibrary _templates;
     private readonly ContentErrors _errors;
     private readonly string _file;
-    private ObjectSpec? _scope;
+    private ObjectPlan? _scope;
 
     public ContentReader(ComponentCatalog catalog, TemplateLibrary templates, ContentErrors errors, string file)
     {
@@ -37,9 +37,9 @@ internal sealed class ContentReader
 
     // ---- files -------------------------------------------------------------------------------
 
-    public List<ObjectSpec> ReadScene(YamlNode root)
+    public List<ObjectPlan> ReadScene(YamlNode root)
     {
-        var roots = new List<ObjectSpec>();
+        var roots = new List<ObjectPlan>();
         if (root is not YamlMappingNode map)
         {
             Error(root, new Where("", ""), $"a scene file is a mapping with an 'objects:' list, got {YamlFile.KindOf(root)}");
@@ -62,13 +62,13 @@ internal sealed class ContentReader
                 continue;
             }
             foreach (var item in list.Children)
-                if (ReadObject(item, null, null) is { } spec) roots.Add(spec);
+                if (ReadObject(item, null, null) is { } plan) roots.Add(plan);
         }
         if (!sawObjects) Error(root, new Where("", ""), "a scene file needs an 'objects:' list");
         return roots;
     }
 
-    public ObjectSpec? ReadTemplate(YamlNode root, string name)
+    public ObjectPlan? ReadTemplate(YamlNode root, string name)
     {
         if (root is not YamlMappingNode)
         {
@@ -80,7 +80,7 @@ internal sealed class ContentReader
 
     // ---- objects ------------------------------------------------------------------------------
 
-    private ObjectSpec? ReadObject(YamlNode node, ObjectSpec? parent, ObjectSpec? existing,
+    private ObjectPlan? ReadObject(YamlNode node, ObjectPlan? parent, ObjectPlan? existing,
         string? defaultName = null, bool isTemplateRoot = false)
     {
         var parentPath = parent?.Path;
@@ -107,9 +107,9 @@ internal sealed class ContentReader
         if (keys.TryGetValue("name", out var nameEntry))
             name = ReadName(nameEntry.Value, parentPath);
 
-        ObjectSpec spec;
+        ObjectPlan plan;
         var merging = existing is not null;
-        if (existing is not null) spec = existing;
+        if (existing is not null) plan = existing;
         else if (keys.TryGetValue("template", out var templateEntry))
         {
             var label = Join(parentPath, name ?? "(unnamed)");
@@ -121,9 +121,9 @@ internal sealed class ContentReader
             }
             var expanded = _templates.Expand(templateName, _errors, _file, templateEntry.Value.Start, label, "template");
             if (expanded is null) return null;
-            spec = expanded.Copy();
-            spec.File = _file;
-            spec.At = node.Start;
+            plan = expanded.Copy();
+            plan.File = _file;
+            plan.At = node.Start;
             merging = true;
         }
         else
@@ -134,33 +134,33 @@ internal sealed class ContentReader
                 Error(node, new Where(Join(parentPath, "(unnamed)"), "name"), "an object needs a name");
                 return null;
             }
-            spec = new ObjectSpec(name, _file, node.Start);
+            plan = new ObjectPlan(name, _file, node.Start);
         }
-        if (existing is null && name is not null) spec.Name = name;
-        if (existing is null) parent?.AddChild(spec);
-        if (isTemplateRoot) _scope = spec;
+        if (existing is null && name is not null) plan.Name = name;
+        if (existing is null) parent?.AddChild(plan);
+        if (isTemplateRoot) _scope = plan;
 
         foreach (var (key, (keyNode, value)) in keys)
         {
-            var where = new Where(spec.Path, key);
+            var where = new Where(plan.Path, key);
             switch (key)
             {
                 case "tag":
-                    if (value is YamlScalarNode && !YamlFile.IsNull(value)) spec.Tag = YamlFile.ScalarText(value)!;
+                    if (value is YamlScalarNode && !YamlFile.IsNull(value)) plan.Tag = YamlFile.ScalarText(value)!;
                     else Error(value, where, $"expected a tag (text), got {YamlFile.KindOf(value)}");
                     break;
                 case "active":
-                    if (ReadBool(value, where) is { } active) spec.Active = active;
+                    if (ReadBool(value, where) is { } active) plan.Active = active;
                     break;
                 case "position":
-                    if (ReadFloats(value, 3, where, "[x, y, z]") is { } p) spec.Position = new Vector3(p[0], p[1], p[2]);
+                    if (ReadFloats(value, 3, where, "[x, y, z]") is { } p) plan.Position = new Vector3(p[0], p[1], p[2]);
                     break;
                 case "rotation":
-                    if (ReadFloats(value, 3, where, "[x, y, z] in degrees") is { } r) spec.Rotation = new Vector3(r[0], r[1], r[2]);
+                    if (ReadFloats(value, 3, where, "[x, y, z] in degrees") is { } r) plan.Rotation = new Vector3(r[0], r[1], r[2]);
                     break;
                 case "scale":
-                    if (YamlFile.Float(value) is { } uniform) spec.Scale = new Vector3(uniform);
-                    else if (ReadFloats(value, 3, where, "[x, y, z] or one number") is { } s) spec.Scale = new Vector3(s[0], s[1], s[2]);
+                    if (YamlFile.Float(value) is { } uniform) plan.Scale = new Vector3(uniform);
+                    else if (ReadFloats(value, 3, where, "[x, y, z] or one number") is { } s) plan.Scale = new Vector3(s[0], s[1], s[2]);
                     break;
                 case "components":
                     if (YamlFile.IsNull(value)) break;
@@ -169,7 +169,7 @@ internal sealed class ContentReader
                         Error(value, where, $"'components' is a list of '- TypeName: {{ field: value }}', got {YamlFile.KindOf(value)}");
                         break;
                     }
-                    foreach (var item in components.Children) ReadComponent(item, spec, merging);
+                    foreach (var item in components.Children) ReadComponent(item, plan, merging);
                     break;
                 case "children":
                     if (YamlFile.IsNull(value)) break;
@@ -181,14 +181,14 @@ internal sealed class ContentReader
                     foreach (var child in children.Children)
                     {
                         var match = merging && child is YamlMappingNode cm && !HasKey(cm, "template") && NameOf(cm) is { } childName
-                            ? spec.Child(childName)
+                            ? plan.Child(childName)
                             : null;
-                        ReadObject(child, spec, match);
+                        ReadObject(child, plan, match);
                     }
                     break;
             }
         }
-        return spec;
+        return plan;
     }
 
     private string? ReadName(YamlNode value, string? parentPath)
@@ -210,7 +210,7 @@ internal sealed class ContentReader
 
     // ---- components ---------------------------------------------------------------------------
 
-    private void ReadComponent(YamlNode item, ObjectSpec owner, bool merging)
+    private void ReadComponent(YamlNode item, ObjectPlan owner, bool merging)
     {
         YamlNode typeNode;
         YamlNode? body = null;
@@ -243,14 +243,14 @@ internal sealed class ContentReader
             return;
         }
 
-        ComponentSpec? spec = null;
+        ComponentPlan? plan = null;
         if (merging)
             foreach (var c in owner.Components)
-                if (c.Type == type) { spec = c; break; }
-        if (spec is null)
+                if (c.Type == type) { plan = c; break; }
+        if (plan is null)
         {
-            spec = new ComponentSpec(type, _file, typeNode.Start);
-            owner.Components.Add(spec);
+            plan = new ComponentPlan(type, _file, typeNode.Start);
+            owner.Components.Add(plan);
         }
 
         if (body is null || YamlFile.IsNull(body)) return;
@@ -268,14 +268,14 @@ internal sealed class ContentReader
             {
                 if (fieldName == EnabledKey)
                 {
-                    if (ReadBool(value, where) is { } enabled) spec.Enabled = enabled;
+                    if (ReadBool(value, where) is { } enabled) plan.Enabled = enabled;
                     continue;
                 }
                 Error(keyNode, where, problem!);
                 continue;
             }
             if (ReadValue(value, field.FieldType, where) is { } read)
-                spec.Set(new FieldSpec(field, read, _scope, _file));
+                plan.Set(new FieldPlan(field, read, _scope, _file));
         }
     }
 

@@ -33,7 +33,7 @@ public sealed class FileSceneSource : ISceneSource
             var library = new TemplateLibrary(Catalog, ContentRoot);
             var roots = Read(library, errors);
             if (roots is null || errors.Count > 0) return errors.Lines();
-            var built = new SpecBuilder(library, errors).Build(roots);
+            var built = new PlanBuilder(library, errors).Build(roots);
             if (errors.Count > 0) return errors.Lines();
             foreach (var root in built) scene.Adopt(root);
         }
@@ -59,12 +59,12 @@ public sealed class FileSceneSource : ISceneSource
         return errors.Lines();
     }
 
-    private List<ObjectSpec>? Read(TemplateLibrary library, ContentErrors errors)
+    private List<ObjectPlan>? Read(TemplateLibrary library, ContentErrors errors)
     {
         var root = YamlFile.Read(Path.Combine(ContentRoot, File), File, errors);
         if (root is null) return null;
         var roots = new ContentReader(Catalog, library, errors, File).ReadScene(root);
-        SpecCheck.Run(roots, library, errors);
+        PlanCheck.Run(roots, library, errors);
         return roots;
     }
 

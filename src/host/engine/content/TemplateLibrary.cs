@@ -13,7 +13,7 @@ public sealed class TemplateLibrary
 {
     public const string FolderName = "templates";
 
-    private readonly Dictionary<string, ObjectSpec?> _loaded = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ObjectPlan?> _loaded = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> _prototypes = new(StringComparer.Ordinal);
     private readonly List<string> _loading = new();
     private List<string>? _names;
@@ -73,17 +73,17 @@ public sealed class TemplateLibrary
     {
         if (_prototypes.TryGetValue(name, out var made)) return made;
         var sink = new ContentErrors();
-        var spec = Contains(name) ? Load(name, sink) : null;
-        if (spec is null)
+        var plan = Contains(name) ? Load(name, sink) : null;
+        if (plan is null)
         {
             if (sink.Count == 0) sink.AddFile(FileOf(name), $"there is no template '{name}'{NameSuggestion.DidYouMean(name, Names)}");
             errors?.AddRange(sink.Lines());
             return null;
         }
-        var builder = new SpecBuilder(this, sink);
-        var prototype = builder.CreateTree(spec, null);
+        var builder = new PlanBuilder(this, sink);
+        var prototype = builder.CreateTree(plan, null);
         _prototypes[name] = prototype; // before the fields, so a template may name itself
-        builder.FillFields(new[] { spec });
+        builder.FillFields(new[] { plan });
         if (sink.Count == 0) return prototype;
         _prototypes.Remove(name);
         errors?.AddRange(sink.Lines());
@@ -97,8 +97,8 @@ public sealed class TemplateLibrary
         return Contains(name) && Load(name, errors) is not null;
     }
 
-    /// <summary>The template's spec, for placing it: unknown templates, cycles and broken templates are reported at the placement.</summary>
-    internal ObjectSpec? Expand(string name, ContentErrors errors, string file, Mark at, string objectPath, string field)
+    /// <summary>The template's plan, for placing it: unknown templates, cycles and broken templates are reported at the placement.</summary>
+    internal ObjectPlan? Expand(string name, ContentErrors errors, string file, Mark at, string objectPath, string field)
     {
         if (!Contains(name))
         {
@@ -112,12 +112,12 @@ public sealed class TemplateLibrary
             errors.Add(file, at, objectPath, field, $"template cycle: {string.Join(" -> ", chain)}");
             return null;
         }
-        var spec = Load(name, errors);
-        if (spec is null) errors.Add(file, at, objectPath, field, $"template '{name}' has errors, so it cannot be placed");
-        return spec;
+        var plan = Load(name, errors);
+        if (plan is null) errors.Add(file, at, objectPath, field, $"template '{name}' has errors, so it cannot be placed");
+        return plan;
     }
 
-    private ObjectSpec? Load(string name, ContentErrors errors)
+    private ObjectPlan? Load(string name, ContentErrors errors)
     {
         if (_loaded.TryGetValue(name, out var known)) return known;
         _loading.Add(name);
@@ -126,12 +126,12 @@ public sealed class TemplateLibrary
             var before = errors.Count;
             var file = FileOf(name);
             var root = YamlFile.Read(Path.Combine(Folder, name + ".yaml"), file, errors);
-            ObjectSpec? spec = null;
-            if (root is not null) spec = new ContentReader(Catalog, this, errors, file).ReadTemplate(root, name);
-            if (spec is not null) SpecCheck.Run(new[] { spec }, this, errors);
-            if (errors.Count > before) spec = null;
-            _loaded[name] = spec;
-            return spec;
+            ObjectPlan? plan = null;
+            if (root is not null) plan = new ContentReader(Catalog, this, errors, file).ReadTemplate(root, name);
+            if (plan is not null) PlanCheck.Run(new[] { plan }, this, errors);
+            if (errors.Count > before) plan = null;
+            _loaded[name] = plan;
+            return plan;
         }
         finally
         {

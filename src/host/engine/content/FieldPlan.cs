@@ -7,9 +7,9 @@ namespace LostSignal.Engine.Content;
 /// looked up in <see cref="Scope"/>: the root of the template the value was written in, or
 /// the whole scene when null.
 /// </summary>
-internal sealed class FieldSpec
+internal sealed class FieldPlan
 {
-    public FieldSpec(FieldInfo field, FieldValue value, ObjectSpec? scope, string file)
+    public FieldPlan(FieldInfo field, FieldValue value, ObjectPlan? scope, string file)
     {
         Field = field;
         Value = value;
@@ -19,8 +19,8 @@ internal sealed class FieldSpec
 
     public FieldInfo Field { get; }
     public FieldValue Value { get; }
-    public ObjectSpec? Scope { get; }
+    public ObjectPlan? Scope { get; }
     public string File { get; }
 
-    public FieldSpec WithScope(ObjectSpec? scope) => new(Field, Value, scope, File);
+    public FieldPlan WithScope(ObjectPlan? scope) => new(Field, Value, scope, File);
 }

@@ -8,41 +8,40 @@ namespace LostSignal.Engine.Content;
 /// reference names an object that exists (holding the right component), every template a
 /// field names loads, and every button binding reaches a public operation taking its argument.
 /// </summary>
-internal sealed class SpecCheck
+internal sealed class PlanCheck
 {
-    private readonly IReadOnlyList<ObjectSpec> _roots;
+    private readonly IReadOnlyList<ObjectPlan> _roots;
     private readonly TemplateLibrary _templates;
     private readonly ContentErrors _errors;
 
-    private SpecCheck(IReadOnlyList<ObjectSpec> roots, TemplateLibrary templates, ContentErrors errors)
+    private PlanCheck(IReadOnlyList<ObjectPlan> roots, TemplateLibrary templates, ContentErrors errors)
     {
         _roots = roots;
         _templates = templates;
         _errors = errors;
     }
 
-    public static void Run(IReadOnlyList<ObjectSpec> roots, TemplateLibrary templates, ContentErrors errors)
+    public static void Run(IReadOnlyList<ObjectPlan> roots, TemplateLibrary templates, ContentErrors errors)
     {
-        var check = new SpecCheck(roots, templates, errors);
+        var check = new PlanCheck(roots, templates, errors);
         check.CheckSiblings(roots);
         foreach (var root in roots) check.CheckTree(root);
     }
 
-    private void CheckSiblings(IReadOnlyList<ObjectSpec> siblings)
+    private void CheckSiblings(IReadOnlyList<ObjectPlan> siblings)
     {
-        for (var i = 1; i < siblings.Count; i++)
-            for (var j = 0; j < i; j++)
-            {
-                if (siblings[i].Name != siblings[j].Name) continue;
-                var first = siblings[j];
-                var where = first.File == siblings[i].File ? $"line {first.At.Line}" : $"{first.File}:{first.At.Line}";
-                _errors.Add(siblings[i].File, siblings[i].At, siblings[i].Path, "name",
-                    $"duplicate name '{siblings[i].Name}': a sibling at {where} has it already (paths must be unique)");
-                break;
-            }
+        if (siblings.Count < 2) return;
+        var seen = new Dictionary<string, ObjectPlan>(siblings.Count, StringComparer.Ordinal);
+        foreach (var o in siblings)
+        {
+            if (seen.TryAdd(o.Name, o)) continue;
+            var first = seen[o.Name];
+            var where = first.File == o.File ? $"line {first.At.Line}" : $"{first.File}:{first.At.Line}";
+            _errors.Add(o.File, o.At, o.Path, "name", $"duplicate name '{o.Name}': a sibling at {where} has it already (paths must be unique)");
+        }
     }
 
-    private void CheckTree(ObjectSpec o)
+    private void CheckTree(ObjectPlan o)
     {
         foreach (var c in o.Components)
             foreach (var f in c.Fields)
@@ -51,7 +50,7 @@ internal sealed class SpecCheck
         foreach (var child in o.Children) CheckTree(child);
     }
 
-    private void CheckValue(FieldValue v, FieldSpec f, ObjectSpec owner, string field)
+    private void CheckValue(FieldValue v, FieldPlan f, ObjectPlan owner, string field)
     {
         switch (v.Kind)
         {
@@ -62,10 +61,10 @@ internal sealed class SpecCheck
             {
                 var target = Target(v, f, owner, field);
                 if (target is null || v.Type == typeof(SceneObject) || v.Type == typeof(Transform)) break;
-                if (SpecPaths.PickComponent(target, v.Type, v.ComponentType) is null)
+                if (PlanPaths.PickComponent(target, v.Type, v.ComponentType) is null)
                 {
                     var want = v.ComponentType ?? v.Type;
-                    Error(f, v, owner, field, $"object '{target.Path}' has no {want.Name} component ({SpecPaths.Describe(target, _templates.Catalog)})");
+                    Error(f, v, owner, field, $"object '{target.Path}' has no {want.Name} component ({PlanPaths.Describe(target, _templates.Catalog)})");
                 }
                 break;
             }
@@ -79,25 +78,25 @@ internal sealed class SpecCheck
         }
     }
 
-    private ObjectSpec? Target(FieldValue v, FieldSpec f, ObjectSpec owner, string field)
+    private ObjectPlan? Target(FieldValue v, FieldPlan f, ObjectPlan owner, string field)
     {
-        var target = SpecPaths.Find(_roots, f.Scope, v.Path, out var suggestion);
+        var target = PlanPaths.Find(_roots, f.Scope, v.Path, out var suggestion);
         if (target is not null) return target;
         var where = f.Scope is null ? "in the scene" : "under the template's root ('.' is the root itself)";
         Error(f, v, owner, field, $"no object '{v.Path}' {where}{suggestion}");
         return null;
     }
 
-    private void CheckAction(FieldValue v, FieldSpec f, ObjectSpec owner, string field)
+    private void CheckAction(FieldValue v, FieldPlan f, ObjectPlan owner, string field)
     {
         var target = Target(v, f, owner, field + ".target");
         if (target is null) return;
-        if (SpecPaths.PickActionComponent(target, v.ComponentType, v.Operation, v.Argument) is not null) return;
+        if (PlanPaths.PickActionComponent(target, v.ComponentType, v.Operation, v.Argument) is not null) return;
         field += ".operation";
         var takes = ButtonAction.Describe(v.Argument);
-        if (v.ComponentType is { } named && SpecPaths.PickComponent(target, typeof(Component), named) is null)
+        if (v.ComponentType is { } named && PlanPaths.PickComponent(target, typeof(Component), named) is null)
         {
-            Error(f, v, owner, field, $"object '{target.Path}' has no {named.Name} component ({SpecPaths.Describe(target, _templates.Catalog)})");
+            Error(f, v, owner, field, $"object '{target.Path}' has no {named.Name} component ({PlanPaths.Describe(target, _templates.Catalog)})");
             return;
         }
         var operations = new List<string>();
@@ -105,7 +104,7 @@ internal sealed class SpecCheck
         {
             if (v.ComponentType is not null && !v.ComponentType.IsAssignableFrom(c.Type)) continue;
             var name = _templates.Catalog.NameOf(c.Type);
-            foreach (var kind in SpecPaths.Kinds)
+            foreach (var kind in PlanPaths.Kinds)
             {
                 var m = Operations.Find(c.Type, v.Operation, kind, typeof(void));
                 if (m is null) continue;
@@ -114,13 +113,13 @@ internal sealed class SpecCheck
                     : $"{name}.{v.Operation} is not public; buttons call public operations only");
                 return;
             }
-            operations.AddRange(SpecPaths.PublicOperations(c.Type));
+            operations.AddRange(PlanPaths.PublicOperations(c.Type));
         }
         var on = v.ComponentType is not null ? $"{_templates.Catalog.NameOf(v.ComponentType)} on '{target.Path}'" : $"no component on '{target.Path}'";
         var has = v.ComponentType is not null ? "has no" : "has a";
         Error(f, v, owner, field, $"{on} {has} public operation '{v.Operation}' taking {takes}{NameSuggestion.DidYouMean(v.Operation, operations)}");
     }
 
-    private void Error(FieldSpec f, FieldValue v, ObjectSpec owner, string field, string message) =>
+    private void Error(FieldPlan f, FieldValue v, ObjectPlan owner, string field, string message) =>
         _errors.Add(f.File, v.At, owner.Path, field, message);
 }

@@ -3,19 +3,19 @@ using LostSignal.Engine.Scenes;
 namespace LostSignal.Engine.Content;
 
 /// <summary>
-/// Looks up references among specs the same way when checking and when building: a path from
+/// Looks up references among plans the same way when checking and when building: a path from
 /// the scene's roots, or, for values written in a template, from the template's root ('.' is
 /// the root itself).
 /// </summary>
-internal static class SpecPaths
+internal static class PlanPaths
 {
-    public static ObjectSpec? Find(IReadOnlyList<ObjectSpec> roots, ObjectSpec? scope, string path, out string suggestion)
+    public static ObjectPlan? Find(IReadOnlyList<ObjectPlan> roots, ObjectPlan? scope, string path, out string suggestion)
     {
         suggestion = "";
         if (scope is not null && path == ".") return scope;
-        IReadOnlyList<ObjectSpec> level = scope is null ? roots : scope.Children;
+        IReadOnlyList<ObjectPlan> level = scope is null ? roots : scope.Children;
         var parts = path.Split('/');
-        ObjectSpec? current = null;
+        ObjectPlan? current = null;
         for (var i = 0; i < parts.Length; i++)
         {
             current = null;
@@ -35,7 +35,7 @@ internal static class SpecPaths
     }
 
     /// <summary>The first component of the object that the field can hold (of the named type if one is named).</summary>
-    public static ComponentSpec? PickComponent(ObjectSpec target, Type fieldType, Type? named)
+    public static ComponentPlan? PickComponent(ObjectPlan target, Type fieldType, Type? named)
     {
         var want = named ?? fieldType;
         foreach (var c in target.Components)
@@ -44,7 +44,7 @@ internal static class SpecPaths
     }
 
     /// <summary>The first component (of the named type if one is named) with a public operation of that name and argument.</summary>
-    public static ComponentSpec? PickActionComponent(ObjectSpec target, Type? named, string operation, OperationArgument argument)
+    public static ComponentPlan? PickActionComponent(ObjectPlan target, Type? named, string operation, OperationArgument argument)
     {
         foreach (var c in target.Components)
         {
@@ -66,7 +66,7 @@ internal static class SpecPaths
 
     public static readonly OperationArgument[] Kinds = { OperationArgument.None, OperationArgument.Integer, OperationArgument.Text };
 
-    public static string Describe(ObjectSpec target, ComponentCatalog? catalog)
+    public static string Describe(ObjectPlan target, ComponentCatalog? catalog)
     {
         if (target.Components.Count == 0) return "it has no components";
         var names = new List<string>();

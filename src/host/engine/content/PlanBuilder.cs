@@ -5,25 +5,25 @@ using LostSignal.Engine.UI;
 namespace LostSignal.Engine.Content;
 
 /// <summary>
-/// Turns checked specs into scene objects: objects and components first (each component with
+/// Turns checked plans into scene objects: objects and components first (each component with
 /// its class defaults), then the designer's values over the defaults, references pointing at
 /// the objects just made. The objects are not in any scene until the caller adopts them.
 /// </summary>
-internal sealed class SpecBuilder
+internal sealed class PlanBuilder
 {
     private readonly TemplateLibrary _templates;
     private readonly ContentErrors _errors;
-    private readonly Dictionary<ObjectSpec, SceneObject> _objects = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<ComponentSpec, Component> _components = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(ComponentSpec Spec, ObjectSpec Owner)> _toFill = new();
+    private readonly Dictionary<ObjectPlan, SceneObject> _objects = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ComponentPlan, Component> _components = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(ComponentPlan Plan, ObjectPlan Owner)> _toFill = new();
 
-    public SpecBuilder(TemplateLibrary templates, ContentErrors errors)
+    public PlanBuilder(TemplateLibrary templates, ContentErrors errors)
     {
         _templates = templates;
         _errors = errors;
     }
 
-    public List<SceneObject> Build(IReadOnlyList<ObjectSpec> roots)
+    public List<SceneObject> Build(IReadOnlyList<ObjectPlan> roots)
     {
         var built = new List<SceneObject>(roots.Count);
         foreach (var root in roots) built.Add(CreateTree(root, null));
@@ -31,53 +31,53 @@ internal sealed class SpecBuilder
         return built;
     }
 
-    public SceneObject CreateTree(ObjectSpec spec, SceneObject? parent)
+    public SceneObject CreateTree(ObjectPlan plan, SceneObject? parent)
     {
-        var obj = new SceneObject(spec.Name) { Tag = spec.Tag };
-        obj.Transform.LocalPosition = spec.Position;
-        obj.Transform.LocalRotation = MathUtil.FromEulerDegrees(spec.Rotation);
-        obj.Transform.LocalScale = spec.Scale;
-        if (!spec.Active) obj.SetActive(false);
+        var obj = new SceneObject(plan.Name) { Tag = plan.Tag };
+        obj.Transform.LocalPosition = plan.Position;
+        obj.Transform.LocalRotation = MathUtil.FromEulerDegrees(plan.Rotation);
+        obj.Transform.LocalScale = plan.Scale;
+        if (!plan.Active) obj.SetActive(false);
         if (parent is not null) obj.Transform.SetParent(parent.Transform, keepWorldPose: false);
-        _objects[spec] = obj;
-        foreach (var c in spec.Components)
+        _objects[plan] = obj;
+        foreach (var c in plan.Components)
         {
             Component component;
             try { component = (Component)Activator.CreateInstance(c.Type)!; }
             catch (Exception ex)
             {
                 var inner = ex.InnerException ?? ex;
-                _errors.Add(c.File, c.At, spec.Path, c.Type.Name, $"making a {c.Type.Name} failed: {inner.GetType().Name}: {inner.Message}");
+                _errors.Add(c.File, c.At, plan.Path, c.Type.Name, $"making a {c.Type.Name} failed: {inner.GetType().Name}: {inner.Message}");
                 continue;
             }
             if (c.Enabled is { } enabled) component.Enabled = enabled;
             obj.AddComponent(component);
             _components[c] = component;
-            _toFill.Add((c, spec));
+            _toFill.Add((c, plan));
         }
-        foreach (var child in spec.Children) CreateTree(child, obj);
+        foreach (var child in plan.Children) CreateTree(child, obj);
         return obj;
     }
 
     /// <summary>Sets every designer value of the components made so far.</summary>
-    public void FillFields(IReadOnlyList<ObjectSpec> roots)
+    public void FillFields(IReadOnlyList<ObjectPlan> roots)
     {
-        foreach (var (spec, owner) in _toFill)
+        foreach (var (plan, owner) in _toFill)
         {
-            var component = _components[spec];
-            foreach (var f in spec.Fields)
+            var component = _components[plan];
+            foreach (var f in plan.Fields)
             {
                 try { f.Field.SetValue(component, Convert(f.Value, f, roots)); }
                 catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or KeyNotFoundException or NullReferenceException)
                 {
-                    _errors.Add(f.File, f.Value.At, owner.Path, spec.Type.Name + "." + f.Field.Name, $"setting the field failed: {ex.Message}");
+                    _errors.Add(f.File, f.Value.At, owner.Path, plan.Type.Name + "." + f.Field.Name, $"setting the field failed: {ex.Message}");
                 }
             }
         }
         _toFill.Clear();
     }
 
-    private object? Convert(FieldValue v, FieldSpec f, IReadOnlyList<ObjectSpec> roots)
+    private object? Convert(FieldValue v, FieldPlan f, IReadOnlyList<ObjectPlan> roots)
     {
         switch (v.Kind)
         {
@@ -98,11 +98,11 @@ internal sealed class SpecBuilder
             }
             case FieldValueKind.Reference:
             {
-                var target = SpecPaths.Find(roots, f.Scope, v.Path, out _) ?? throw new InvalidOperationException($"no object '{v.Path}'");
+                var target = PlanPaths.Find(roots, f.Scope, v.Path, out _) ?? throw new InvalidOperationException($"no object '{v.Path}'");
                 var obj = _objects[target];
                 if (v.Type == typeof(SceneObject)) return obj;
                 if (v.Type == typeof(Transform)) return obj.Transform;
-                var picked = SpecPaths.PickComponent(target, v.Type, v.ComponentType) ?? throw new InvalidOperationException($"no {v.Type.Name} on '{v.Path}'");
+                var picked = PlanPaths.PickComponent(target, v.Type, v.ComponentType) ?? throw new InvalidOperationException($"no {v.Type.Name} on '{v.Path}'");
                 return _components[picked];
             }
             case FieldValueKind.Template:
@@ -114,8 +114,8 @@ internal sealed class SpecBuilder
             }
             case FieldValueKind.Action:
             {
-                var target = SpecPaths.Find(roots, f.Scope, v.Path, out _) ?? throw new InvalidOperationException($"no object '{v.Path}'");
-                var picked = SpecPaths.PickActionComponent(target, v.ComponentType, v.Operation, v.Argument)
+                var target = PlanPaths.Find(roots, f.Scope, v.Path, out _) ?? throw new InvalidOperationException($"no object '{v.Path}'");
+                var picked = PlanPaths.PickActionComponent(target, v.ComponentType, v.Operation, v.Argument)
                              ?? throw new InvalidOperationException($"no component on '{v.Path}' with '{v.Operation}'");
                 return new ButtonAction
                 {

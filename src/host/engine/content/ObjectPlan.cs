@@ -4,9 +4,9 @@ using YamlDotNet.Core;
 namespace LostSignal.Engine.Content;
 
 /// <summary>A scene object as a file describes it, with template placements already expanded.</summary>
-internal sealed class ObjectSpec
+internal sealed class ObjectPlan
 {
-    public ObjectSpec(string name, string file, Mark at)
+    public ObjectPlan(string name, string file, Mark at)
     {
         Name = name;
         File = file;
@@ -23,42 +23,42 @@ internal sealed class ObjectSpec
     /// <summary>Euler degrees: pitch X, yaw Y, roll Z.</summary>
     public Vector3 Rotation { get; set; }
     public Vector3 Scale { get; set; } = Vector3.One;
-    public ObjectSpec? Parent { get; private set; }
-    public List<ObjectSpec> Children { get; } = new();
-    public List<ComponentSpec> Components { get; } = new();
+    public ObjectPlan? Parent { get; private set; }
+    public List<ObjectPlan> Children { get; } = new();
+    public List<ComponentPlan> Components { get; } = new();
 
     public string Path => Parent is null ? Name : Parent.Path + "/" + Name;
 
-    public void AddChild(ObjectSpec child)
+    public void AddChild(ObjectPlan child)
     {
         child.Parent = this;
         Children.Add(child);
     }
 
-    public ObjectSpec? Child(string name)
+    public ObjectPlan? Child(string name)
     {
         foreach (var c in Children) if (c.Name == name) return c;
         return null;
     }
 
     /// <summary>A deep copy; scopes that pointed into this tree point into the copy.</summary>
-    public ObjectSpec Copy()
+    public ObjectPlan Copy()
     {
-        var map = new Dictionary<ObjectSpec, ObjectSpec>(ReferenceEqualityComparer.Instance);
+        var map = new Dictionary<ObjectPlan, ObjectPlan>(ReferenceEqualityComparer.Instance);
         var copy = CopyObjects(map);
         CopyComponents(map);
         return copy;
     }
 
-    private ObjectSpec CopyObjects(Dictionary<ObjectSpec, ObjectSpec> map)
+    private ObjectPlan CopyObjects(Dictionary<ObjectPlan, ObjectPlan> map)
     {
-        var copy = new ObjectSpec(Name, File, At) { Tag = Tag, Active = Active, Position = Position, Rotation = Rotation, Scale = Scale };
+        var copy = new ObjectPlan(Name, File, At) { Tag = Tag, Active = Active, Position = Position, Rotation = Rotation, Scale = Scale };
         map[this] = copy;
         foreach (var child in Children) copy.AddChild(child.CopyObjects(map));
         return copy;
     }
 
-    private void CopyComponents(Dictionary<ObjectSpec, ObjectSpec> map)
+    private void CopyComponents(Dictionary<ObjectPlan, ObjectPlan> map)
     {
         var copy = map[this];
         foreach (var c in Components) copy.Components.Add(c.Copy(map));

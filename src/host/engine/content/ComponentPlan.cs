@@ -3,9 +3,9 @@ using YamlDotNet.Core;
 namespace LostSignal.Engine.Content;
 
 /// <summary>A component as a file describes it: its type and the fields the designer set.</summary>
-internal sealed class ComponentSpec
+internal sealed class ComponentPlan
 {
-    public ComponentSpec(Type type, string file, Mark at)
+    public ComponentPlan(Type type, string file, Mark at)
     {
         Type = type;
         File = file;
@@ -16,10 +16,10 @@ internal sealed class ComponentSpec
     public string File { get; }
     public Mark At { get; }
     public bool? Enabled { get; set; }
-    public List<FieldSpec> Fields { get; } = new();
+    public List<FieldPlan> Fields { get; } = new();
 
     /// <summary>Sets a field, replacing a value set before (an override over a template's value).</summary>
-    public void Set(FieldSpec field)
+    public void Set(FieldPlan field)
     {
         for (var i = 0; i < Fields.Count; i++)
         {
@@ -30,9 +30,9 @@ internal sealed class ComponentSpec
         Fields.Add(field);
     }
 
-    public ComponentSpec Copy(Dictionary<ObjectSpec, ObjectSpec> map)
+    public ComponentPlan Copy(Dictionary<ObjectPlan, ObjectPlan> map)
     {
-        var copy = new ComponentSpec(Type, File, At) { Enabled = Enabled };
+        var copy = new ComponentPlan(Type, File, At) { Enabled = Enabled };
         foreach (var f in Fields)
             copy.Fields.Add(f.Scope is not null && map.TryGetValue(f.Scope, out var scope) ? f.WithScope(scope) : f);
         return copy;
