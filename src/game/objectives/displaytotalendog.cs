@@ -1,0 +1,21 @@
+using System.Globalization;
+using LostSignal.Engine.Scenes;
+using LostSignal.Engine.UI;
+
+namespace LostSignal.Game;
+
+/// <summary>Shows the number of found eggs once, when its scene starts, as "N/30".</summary>
+public class displaytotalendog : Component
+{
+    public Label? totalendog;
+
+    protected override void Start()
+    {
+        if (totalendog is null)
+        {
+            Log($"error: displaytotalendog on '{Owner.Path}' in scene {CurrentSceneNumber} has no totalendog label; nothing is shown");
+            return;
+        }
+        totalendog.text = endog.jumlahendog().ToString(CultureInfo.InvariantCulture) + "/30";
+    }
+}

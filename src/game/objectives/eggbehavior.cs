@@ -1,0 +1,20 @@
+using LostSignal.Engine.Scenes;
+
+namespace LostSignal.Game;
+
+/// <summary>
+/// One collectible egg in a level. Its object carries the tag "egg" and a trigger collider; an
+/// egg whose slot is already found (or opened) removes itself when it starts.
+/// </summary>
+public class eggbehavior : Component
+{
+    /// <summary>The egg's slot in the collection (0 to 179 are counted).</summary>
+    public int nomor = 3;
+
+    protected override void Start()
+    {
+        if (!endog.IsCountedSlot(nomor))
+            Log($"warning: egg '{Owner.Path}' in scene {CurrentSceneNumber} has slot {nomor}, outside 0 to {endog.SlotCount - 1}; it is stored but never counted or shown in the album");
+        if (Services.Store.GetInt(endog.SlotKey(nomor)) >= endog.Found) Destroy(Owner);
+    }
+}

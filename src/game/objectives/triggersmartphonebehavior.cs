@@ -1,0 +1,176 @@
+using System.Globalization;
+using LostSignal.Engine.Scenes;
+using LostSignal.Engine.UI;
+
+namespace LostSignal.Game;
+
+/// <summary>
+/// The level objective, on the player: find <see cref="needamount"/> phones before the
+/// countdown runs out, then walk into the exit. Phones and eggs within reach show the shared
+/// grab button; the button calls <see cref="grabphone"/>. Found eggs go to the collection at
+/// once. Also paces the level's video ads.
+/// </summary>
+public class triggersmartphonebehavior : Component
+{
+    public const string PhoneTag = "smartphone";
+    public const string EggTag = "egg";
+    public const string ExitTag = "exit";
+
+    public SceneObject? buttonphone;
+
+    /// <summary>Phones picked up in the current level; monsters wake up on it.</summary>
+    public static int phonegrabbed;
+
+    public int needamount = 8;
+
+    /// <summary>Seconds left; the designer's value is where the countdown starts.</summary>
+    public int time = 400;
+
+    private SceneObject? phoneinDuty;
+    private SceneObject? egg;
+
+    public Label? objfound;
+    public Label? timeleft;
+    public Label? terrorsurprise;
+
+    // what the labels show now, so a frame where nothing changed builds no string
+    private int _shownCount = int.MinValue;
+    private int _shownNeed = int.MinValue;
+    private string _foundText = "";
+    private int _shownTime = int.MinValue;
+    private string _timeText = "";
+
+    protected override void Start()
+    {
+        ReportMissingReferences();
+        ads.banner();
+        phonegrabbed = 0;
+        InvokeRepeating(nameof(timereduce), 1f, 1f);
+        ads.ads1();
+        if (terrorsurprise is not null) terrorsurprise.text = "";
+        InvokeRepeating(nameof(ads2), 30f, 30f);
+    }
+
+    protected override void Update()
+    {
+        if (objfound is not null)
+        {
+            if (phonegrabbed != _shownCount || needamount != _shownNeed)
+            {
+                _shownCount = phonegrabbed;
+                _shownNeed = needamount;
+                _foundText = _shownCount.ToString(CultureInfo.InvariantCulture) + "/" + _shownNeed.ToString(CultureInfo.InvariantCulture);
+            }
+            objfound.text = _foundText;
+        }
+        if (timeleft is not null)
+        {
+            if (time != _shownTime)
+            {
+                _shownTime = time;
+                _timeText = _shownTime.ToString(CultureInfo.InvariantCulture) + " seconds";
+            }
+            timeleft.text = _timeText;
+        }
+    }
+
+    protected override void OnTriggerEnter(SceneObject other)
+    {
+        if (other.CompareTag(PhoneTag))
+        {
+            ShowButton(true);
+            phoneinDuty = other;
+        }
+        if (other.CompareTag(EggTag))
+        {
+            ShowButton(true);
+            egg = other;
+        }
+        if (other.CompareTag(ExitTag))
+        {
+            if (phonegrabbed >= needamount && time >= 1) LoadScene(CurrentSceneNumber + 1);
+        }
+    }
+
+    protected override void OnTriggerExit(SceneObject other)
+    {
+        // the button is shared: leaving either kind hides it, whatever else is remembered
+        if (other.CompareTag(PhoneTag))
+        {
+            ShowButton(false);
+            phoneinDuty = null;
+        }
+        if (other.CompareTag(EggTag))
+        {
+            ShowButton(false);
+            egg = null;
+        }
+    }
+
+    /// <summary>The grab button: picks up the phone and the egg within reach, either or both.</summary>
+    public void grabphone()
+    {
+        if (phoneinDuty.Exists()) GrabPhone(phoneinDuty!);
+        if (egg.Exists()) GrabEgg(egg!);
+    }
+
+    private void GrabPhone(SceneObject phone)
+    {
+        phonegrabbed++;
+        if (phonegrabbed >= 3 && phonegrabbed % 3 == 0) ads.ads1();
+        phone.SetActive(false);
+        phoneinDuty = null;
+        ShowButton(false);
+    }
+
+    private void GrabEgg(SceneObject found)
+    {
+        var behaviour = found.GetComponent<eggbehavior>();
+        if (behaviour is null)
+        {
+            // a scene fault: without a slot there is nothing to store, so the egg stays where it is
+            Log($"error: '{found.Path}' in scene {CurrentSceneNumber} is tagged \"{EggTag}\" but has no eggbehavior; it was not picked up");
+            egg = null;
+            ShowButton(false);
+            return;
+        }
+        endog.MarkFound(Services.Store, behaviour.nomor);
+        var total = endog.jumlahendog();
+        if (total >= 4 && total % 4 == 0) ads.ads1();
+        if (terrorsurprise is not null)
+            terrorsurprise.text = "Surprise Egg :" + total.ToString(CultureInfo.InvariantCulture) + "/30";
+        Invoke(nameof(nullifytextsurprise), 4f);
+        found.SetActive(false);
+        egg = null;
+        ShowButton(false);
+    }
+
+    private void timereduce()
+    {
+        if (time > 0) time--;
+    }
+
+    private void ads2()
+    {
+        Log("ads");
+        ads.ads2();
+    }
+
+    private void nullifytextsurprise()
+    {
+        if (terrorsurprise is not null) terrorsurprise.text = "";
+    }
+
+    private void ShowButton(bool shown) => buttonphone?.SetActive(shown);
+
+    private void ReportMissingReferences()
+    {
+        if (buttonphone is null) Missing(nameof(buttonphone), "no grab button will show, so nothing can be picked up");
+        if (objfound is null) Missing(nameof(objfound), "the phone count is not shown");
+        if (timeleft is null) Missing(nameof(timeleft), "the seconds left are not shown");
+        if (terrorsurprise is null) Missing(nameof(terrorsurprise), "the egg message is not shown");
+    }
+
+    private void Missing(string field, string effect) =>
+        Log($"error: triggersmartphonebehavior on '{Owner.Path}' in scene {CurrentSceneNumber}: {field} is not set; {effect}");
+}
