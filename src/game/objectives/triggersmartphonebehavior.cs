@@ -135,7 +135,7 @@ public class triggersmartphonebehavior : Component
             return;
         }
         endog.MarkFound(Services.Store, behaviour.nomor);
-        var total = endog.jumlahendog();
+        var total = endog.CountFound(Services.Store); // the found eggs over all slots, this one included
         if (total >= 4 && total % 4 == 0) ads.ads1();
         if (terrorsurprise is not null)
             terrorsurprise.text = "Surprise Egg :" + total.ToString(CultureInfo.InvariantCulture) + "/30";
