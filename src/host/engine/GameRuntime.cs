@@ -57,6 +57,9 @@ public sealed class GameRuntime
     /// </summary>
     public Action<string>? FrameStepObserver { get; set; }
 
+    /// <summary>Told of every frame's length and inputs before the frame runs (session recordings).</summary>
+    public Playtest.IFrameRecorder? Recorder { get; set; }
+
     /// <summary>Loads the first scene at once (before the first frame).</summary>
     public bool Boot(int sceneNumber = 0)
     {
@@ -68,13 +71,14 @@ public sealed class GameRuntime
     public void RunFrame(float frameTime)
     {
         using var _ = Enter();
+        Recorder?.Record(frameTime, Services.Input, _presses, _objectTaps, _rayTaps);
         Clock.Advance(frameTime);
         Observe("input"); TakeInputSnapshot();
         Observe("physics"); StepPhysics();
         Observe("taps and buttons"); DeliverTapsAndPresses();
         Observe("start"); StartPending();
         Observe("update"); UpdateAll();
-        Observe("scheduled calls"); Scheduler.RunDue();
+        Observe("scheduled calls"); Scheduler.RunDue(); Services.OnFrame(Clock.DeltaTime);
         Observe("late update"); LateUpdateAll();
         Observe("end of frame"); EndFrame();
     }
@@ -193,6 +197,7 @@ public sealed class GameRuntime
             if (!b.Pressable || b.Owner.Scene != CurrentScene) continue;
             var action = b.onclick;
             if (action?.Target is null || action.Target.IsDestroyed) continue;
+            EnsureStarted(action.Target);
             try { action.Invoke(); }
             catch (Exception ex) { ReportFault(action.Target, action.Operation, ex); }
         }

@@ -42,6 +42,34 @@ public sealed class InputState
     /// <summary>A pointer tap at a position in virtual canvas coordinates.</summary>
     public void AddTap(Vector2 canvasPosition) => _feedTaps.Add(canvasPosition);
 
+    /// <summary>Copies what has been fed for the coming frame (for recordings).</summary>
+    public void CaptureFeed(FrameInput into)
+    {
+        into.Held.Clear(); into.Pressed.Clear(); into.Axes.Clear(); into.Taps.Clear();
+        for (var i = 0; i < KeyCount; i++)
+        {
+            if (_feedHeld[i]) into.Held.Add((Key)i);
+            if (_feedPressed[i]) into.Pressed.Add((Key)i);
+        }
+        foreach (var kv in _feedAxes) if (kv.Value != 0) into.Axes[kv.Key] = kv.Value;
+        into.Look = _feedLook;
+        into.Taps.AddRange(_feedTaps);
+    }
+
+    /// <summary>Replaces the feed for the coming frame with a recorded one (replays).</summary>
+    public void ApplyFeed(FrameInput feed)
+    {
+        Array.Clear(_feedHeld);
+        Array.Clear(_feedPressed);
+        foreach (var k in feed.Held) _feedHeld[(int)k] = true;
+        foreach (var k in feed.Pressed) _feedPressed[(int)k] = true;
+        _feedAxes.Clear();
+        foreach (var kv in feed.Axes) _feedAxes[kv.Key] = kv.Value;
+        _feedLook = feed.Look;
+        _feedTaps.Clear();
+        _feedTaps.AddRange(feed.Taps);
+    }
+
     // ---- the frame's snapshot ----
 
     internal void BeginFrame()

@@ -58,7 +58,7 @@ public sealed class SceneObject
 
     public Component AddComponent(Component component)
     {
-        if (component.Owner is not null)
+        if (component.IsAttached)
             throw new InvalidOperationException($"component {component.GetType().Name} already belongs to '{component.Owner.Path}'");
         component.Attach(this);
         _components.Add(component);

@@ -1,3 +1,4 @@
+using LostSignal.Engine.Audio;
 using LostSignal.Engine.Input;
 using LostSignal.Engine.Physics;
 using LostSignal.Engine.Store;
@@ -13,4 +14,17 @@ public sealed class GameServices
     public IBrowser Browser { get; set; } = new RecordingBrowser();
     public IPhysicsSystem Physics { get; set; } = new NoPhysics();
     public InputState Input { get; } = new();
+    /// <summary>Where sounds play; the desktop puts the sound card here, headless runs record.</summary>
+    public IAudioDevice Audio { get; set; } = new RecordingAudioDevice();
+    /// <summary>The clips scene files name.</summary>
+    public AudioLibrary Clips { get; set; } = new();
+
+    /// <summary>
+    /// Once a frame, after the scheduled calls: services whose reports come back on the game
+    /// thread deliver them (the local ad wall, timed in game time).
+    /// </summary>
+    public void OnFrame(float deltaTime)
+    {
+        if (AdWall is LocalAdWall wall) wall.Tick(deltaTime);
+    }
 }

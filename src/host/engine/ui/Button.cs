@@ -4,7 +4,13 @@ namespace LostSignal.Engine.UI;
 
 /// <summary>
 /// A pressable button of the user interface. A hidden button (its object not active in the
-/// hierarchy) is neither drawn nor pressable.
+/// hierarchy), a disabled one, or a destroyed one is neither drawn nor pressable.
+/// <para>
+/// A button has no looks of its own: an <see cref="Image"/> on the same object is its face
+/// (colour or texture, and its area on the canvas) and a <see cref="Label"/> on the same object
+/// is its caption. Without an image, the label's rectangle is the area; with neither, the button
+/// can only be pressed by its <see cref="key"/> or by a script. See <see cref="UiLayout"/>.
+/// </para>
 /// </summary>
 public class Button : Component
 {

@@ -1,0 +1,116 @@
+using System.Globalization;
+using LostSignal.Engine.Input;
+
+namespace LostSignal.Engine.Playtest;
+
+/// <summary>
+/// A playtest script: one command a line, '#' starts a comment. Parsing checks every line
+/// before anything runs, and names the line of each problem.
+/// </summary>
+public sealed class PlayScript
+{
+    private PlayScript(List<ScriptCommand> commands) => Commands = commands;
+
+    public IReadOnlyList<ScriptCommand> Commands { get; }
+
+    public static readonly string Usage = string.Join(Environment.NewLine,
+        "frames N | seconds S | press PATH | tap PATH | key K | hold K S | axis NAME VALUE S |",
+        "move PATH X Y Z | turn PATH YAW PITCH | walkto PATH | lookat PATH | dump");
+
+    public static PlayScript Parse(string text, string sourceName, List<string> errors)
+    {
+        var commands = new List<ScriptCommand>();
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var lineNo = i + 1;
+            var raw = lines[i];
+            var hash = raw.IndexOf('#');
+            if (hash >= 0) raw = raw[..hash];
+            var words = raw.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0) continue;
+            var problem = ParseLine(lineNo, words, out var command);
+            if (problem is not null) errors.Add($"{sourceName}:{lineNo}: {problem}");
+            else commands.Add(command!);
+        }
+        return new PlayScript(commands);
+    }
+
+    private static string? ParseLine(int line, string[] w, out ScriptCommand? c)
+    {
+        c = null;
+        var verb = w[0].ToLowerInvariant();
+        string? Args(int n) => w.Length - 1 == n ? null : $"'{verb}' takes {n} argument{(n == 1 ? "" : "s")}, got {w.Length - 1}";
+        switch (verb)
+        {
+            case "frames":
+                if (Args(1) is { } e1) return e1;
+                if (!int.TryParse(w[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) || frames < 0)
+                    return $"'frames' needs a whole number of frames, got '{w[1]}'";
+                c = new ScriptCommand(line, ScriptVerb.Frames, Number: frames);
+                return null;
+            case "seconds":
+                if (Args(1) is { } e2) return e2;
+                if (!TryNumber(w[1], out var secs) || secs < 0) return $"'seconds' needs a number of seconds, got '{w[1]}'";
+                c = new ScriptCommand(line, ScriptVerb.Seconds, Number: secs);
+                return null;
+            case "press" or "tap" or "walkto" or "lookat":
+                if (Args(1) is { } e3) return e3;
+                c = new ScriptCommand(line, verb switch
+                {
+                    "press" => ScriptVerb.Press,
+                    "tap" => ScriptVerb.Tap,
+                    "walkto" => ScriptVerb.WalkTo,
+                    _ => ScriptVerb.LookAt,
+                }, Path: w[1]);
+                return null;
+            case "key":
+                if (Args(1) is { } e4) return e4;
+                if (!TryKey(w[1], out var key)) return UnknownKey(w[1]);
+                c = new ScriptCommand(line, ScriptVerb.Key, Key: key);
+                return null;
+            case "hold":
+                if (Args(2) is { } e5) return e5;
+                if (!TryKey(w[1], out var held)) return UnknownKey(w[1]);
+                if (!TryNumber(w[2], out var holdFor) || holdFor < 0) return $"'hold' needs a number of seconds, got '{w[2]}'";
+                c = new ScriptCommand(line, ScriptVerb.Hold, Key: held, Number: holdFor);
+                return null;
+            case "axis":
+                if (Args(3) is { } e6) return e6;
+                if (!TryNumber(w[2], out var value) || value < -1 || value > 1) return $"'axis' needs a value from -1 to 1, got '{w[2]}'";
+                if (!TryNumber(w[3], out var axisFor) || axisFor < 0) return $"'axis' needs a number of seconds, got '{w[3]}'";
+                c = new ScriptCommand(line, ScriptVerb.Axis, Name: w[1], Number: axisFor, X: value);
+                return null;
+            case "move":
+                if (Args(4) is { } e7) return e7;
+                if (!TryNumber(w[2], out var x) || !TryNumber(w[3], out var y) || !TryNumber(w[4], out var z))
+                    return $"'move' needs three numbers X Y Z, got '{w[2]} {w[3]} {w[4]}'";
+                c = new ScriptCommand(line, ScriptVerb.Move, Path: w[1], X: x, Y: y, Z: z);
+                return null;
+            case "turn":
+                if (Args(3) is { } e8) return e8;
+                if (!TryNumber(w[2], out var yaw) || !TryNumber(w[3], out var pitch))
+                    return $"'turn' needs two numbers YAW PITCH, got '{w[2]} {w[3]}'";
+                c = new ScriptCommand(line, ScriptVerb.Turn, Path: w[1], X: yaw, Y: pitch);
+                return null;
+            case "dump":
+                if (Args(0) is { } e9) return e9;
+                c = new ScriptCommand(line, ScriptVerb.Dump);
+                return null;
+            default:
+                return $"unknown command '{w[0]}'; commands are: {Usage}";
+        }
+    }
+
+    private static bool TryNumber(string s, out double v) =>
+        double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && double.IsFinite(v);
+
+    internal static bool TryKey(string s, out Key key)
+    {
+        if (s.Length == 1 && char.IsAsciiDigit(s[0])) s = "Digit" + s;
+        if (s.Equals("Esc", StringComparison.OrdinalIgnoreCase)) s = "Escape";
+        return Enum.TryParse(s, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key);
+    }
+
+    private static string UnknownKey(string s) => $"unknown key '{s}' (keys are letters, digits, Up, Down, Left, Right, Space, Enter, Escape, Tab, F1..F12)";
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using LostSignal.Engine.Audio;
+using LostSignal.Engine.Presentation;
+using LostSignal.Engine.Scenes;
+using LostSignal.Engine.Services;
+
+namespace LostSignal.Engine.Playtest;
+
+/// <summary>
+/// Carries out a playtest script on a headless host at a fixed 60 frames per second, printing every
+/// debug line (prefixed with its frame) and every dump as it happens.
+/// Exit codes: 0 the script ran to its end, 1 a component threw during the run, 2 a bad script.
+/// </summary>
+public sealed class PlaytestRunner
+{
+    public const int Ok = 0, ComponentFault = 1, BadScript = 2;
+    public const double WalkTimeout = 30;
+
+    private readonly HeadlessHost _host;
+    private readonly TextWriter _out;
+    private readonly SharedValues _values;
+    private readonly RecordingVideoAds _ads;
+    private int _soundsSeen, _adsSeen, _urlsSeen;
+
+    public PlaytestRunner(HeadlessHost host, SharedValues values, TextWriter output)
+    {
+        _host = host;
+        _out = output;
+        _values = values;
+        _ads = new RecordingVideoAds(host.Services.Ads);
+        host.Services.Ads = _ads;
+        host.Log.AddSink(line => _out.WriteLine($"[{line.Frame}] {line.Text}"));
+    }
+
+    /// <summary>What sounds were played so far, in order (set by the caller that owns the audio device).</summary>
+    public Func<IReadOnlyList<string>>? SoundsPlayed { get; set; }
+
+    /// <summary>How the player walks to a point for 'walkto'; the default walks straight at 3.5 units per second.</summary>
+    public Func<HeadlessHost, SceneObject, Vector3, bool>? WalkStep { get; set; }
+
+    public int Run(string scriptText, string sourceName, int startScene)
+    {
+        var errors = new List<string>();
+        var script = PlayScript.Parse(scriptText, sourceName, errors);
+        if (errors.Count > 0)
+        {
+            foreach (var e in errors) _out.WriteLine(e);
+            return BadScript;
+        }
+        if (!_host.Start(startScene)) return BadScript;
+        foreach (var c in script.Commands) Execute(c);
+        _out.Flush();
+        return _host.Runtime.Faults > 0 ? ComponentFault : Ok;
+    }
+
+    private void Execute(ScriptCommand c)
+    {
+        var input = _host.Services.Input;
+        switch (c.Verb)
+        {
+            case ScriptVerb.Frames: _host.Step((int)c.Number); break;
+            case ScriptVerb.Seconds: _host.StepSeconds(c.Number); break;
+            case ScriptVerb.Press:
+                if (!_host.Press(c.Path)) Note(c, $"no pressable button at '{c.Path}'");
+                break;
+            case ScriptVerb.Tap:
+                if (!_host.Tap(c.Path)) Note(c, $"nothing to tap at '{c.Path}'");
+                break;
+            case ScriptVerb.Key: input.InjectPress(c.Key); break;
+            case ScriptVerb.Hold:
+                input.SetHeld(c.Key, true);
+                _host.StepSeconds(c.Number);
+                input.SetHeld(c.Key, false);
+                break;
+            case ScriptVerb.Axis:
+                input.SetAxis(c.Name, (float)c.X);
+                _host.StepSeconds(c.Number);
+                input.SetAxis(c.Name, 0);
+                break;
+            case ScriptVerb.Move:
+                if (Find(c) is { } moved) moved.Transform.Position = new Vector3((float)c.X, (float)c.Y, (float)c.Z);
+                break;
+            case ScriptVerb.Turn:
+                if (Find(c) is { } turned) turned.Transform.LocalEulerAngles = new Vector3((float)c.Y, (float)c.X, 0);
+                break;
+            case ScriptVerb.LookAt:
+                if (Find(c) is { } seen && View() is { } view) view.LookAt(seen.Transform.Position);
+                break;
+            case ScriptVerb.WalkTo:
+                if (Find(c) is { } goal) WalkTo(c, goal);
+                break;
+            case ScriptVerb.Dump: Dump(); break;
+        }
+    }
+
+    private void WalkTo(ScriptCommand c, SceneObject goal)
+    {
+        var player = _host.Runtime.CurrentScene?.FindWithTag("Player");
+        if (player is null) { Note(c, "there is no object tagged 'Player' to walk"); return; }
+        var step = WalkStep ?? StraightStep;
+        var until = _host.Time + WalkTimeout;
+        var scene = _host.SceneNumber;
+        while (_host.Time < until && _host.SceneNumber == scene && player.Exists() && goal.Exists())
+        {
+            if (step(_host, player, goal.Transform.Position)) return;
+            _host.Step();
+        }
+        if (_host.SceneNumber == scene && player.Exists() && goal.Exists())
+            Note(c, $"the player did not reach '{c.Path}' within {WalkTimeout} s");
+    }
+
+    /// <summary>One frame's walk straight at the goal on the ground plane; true once there.</summary>
+    private static bool StraightStep(HeadlessHost host, SceneObject player, Vector3 goal)
+    {
+        var p = player.Transform.Position;
+        var flatGoal = new Vector3(goal.X, p.Y, goal.Z);
+        if (Vector3.Distance(p, flatGoal) < 0.3f) return true;
+        player.Transform.Position = MathUtil.MoveTowards(p, flatGoal, 3.5f * host.FrameTime);
+        return false;
+    }
+
+    private Transform? View()
+    {
+        if (_host.Runtime.CurrentScene is not { } scene) return null;
+        foreach (var cam in scene.ComponentsOf<Camera>())
+            if (cam.Owner.ActiveInHierarchy) return cam.Transform;
+        return null;
+    }
+
+    private SceneObject? Find(ScriptCommand c)
+    {
+        var o = _host.Find(c.Path);
+        if (o is null) Note(c, $"no object '{c.Path}' in scene {_host.SceneNumber}");
+        return o;
+    }
+
+    private void Note(ScriptCommand c, string text) => _out.WriteLine($"[{_host.Frame}] script line {c.Line}: {text}");
+
+    private void Dump()
+    {
+        var sounds = SoundsPlayed?.Invoke() ?? RecordedSounds();
+        var newSounds = Since(sounds, ref _soundsSeen);
+        var newAds = Since(_ads.Shown, ref _adsSeen);
+        var urls = _host.Services.Browser is RecordingBrowser rb ? rb.Opened : Array.Empty<string>();
+        var newUrls = Since(urls, ref _urlsSeen);
+        _out.WriteLine(StateDump.Write(_host, _values, newSounds, newAds, newUrls));
+    }
+
+    private List<string> RecordedSounds()
+    {
+        var names = new List<string>();
+        if (_host.Services.Audio is RecordingAudioDevice rec)
+            foreach (var s in rec.Played) names.Add(s.Source.Length > 0 ? $"{s.Clip} ({s.Source})" : s.Clip);
+        return names;
+    }
+
+    private static List<string> Since(IReadOnlyList<string> all, ref int seen)
+    {
+        var list = new List<string>();
+        for (var i = seen; i < all.Count; i++) list.Add(all[i]);
+        seen = all.Count;
+        return list;
+    }
+}
