@@ -1,3 +1,4 @@
+using LostSignal.Desktop.Audio;
 using LostSignal.Engine;
 using LostSignal.Engine.Services;
 using LostSignal.Engine.Store;
@@ -7,20 +8,24 @@ namespace LostSignal.Desktop;
 /// <summary>The platform services the desktop game runs with.</summary>
 public static class DesktopServices
 {
-    public const string DefaultStoreFile = "save.db";
-
-    public static GameServices Create(LaunchOptions options, GameLog log)
+    /// <summary>
+    /// The save store (in memory for scripted runs without --store, so screenshots and benchmarks
+    /// never touch the player's progress), the house ads (off with --no-ads), the local ad wall,
+    /// the system browser and the sound card.
+    /// </summary>
+    public static GameServices Create(LaunchOptions options, GameLog log, RaylibAudioDevice audio)
     {
-        var storePath = options.StorePath ?? Path.Combine(UserPaths.DataFolder, DefaultStoreFile);
-        // TODO: open the persistent store at storePath once the engine's SQLite store is merged;
-        // until then progress lives in memory and nothing on disk is touched.
-        log.Write($"store: keeping progress in memory for this run (the save file {storePath} is not used yet)");
-        if (options.NoAds) log.Write("ads: disabled by --no-ads");
+        IKeyValueStore store = options.Scripted && options.StorePath is null
+            ? new MemoryKeyValueStore()
+            : SqliteKeyValueStore.Open(StoreLocation.Resolve(options.StorePath), log);
+        if (options.NoAds) log.Write("ads: switched off by --no-ads");
         return new GameServices
         {
-            Store = new MemoryKeyValueStore(),
-            Ads = new NoVideoAds(),
-            AdWall = new NoAdWall(),
+            Store = store,
+            Ads = new LocalVideoAds(enabled: !options.NoAds, log: log),
+            AdWall = new LocalAdWall(log),
+            Browser = new SystemBrowser(log),
+            Audio = audio,
         };
     }
 }

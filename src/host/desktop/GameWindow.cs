@@ -9,6 +9,8 @@ using LostSignal.Desktop.Settings;
 using LostSignal.Desktop.UI;
 using LostSignal.Engine;
 using LostSignal.Engine.Scenes;
+using LostSignal.Engine.Services;
+using LostSignal.Engine.UI;
 using Raylib_cs;
 using EngineKey = LostSignal.Engine.Input.Key;
 
@@ -39,7 +41,8 @@ public sealed class GameWindow
     private SceneRenderer? _renderer;
     private UiPainter? _painter;
     private SceneUi? _ui;
-    private RaylibAudio? _audio;
+    private readonly RaylibAudioDevice _audio;
+    private readonly AdOverlay _adOverlay = new();
     private bool _isLevel;
     private bool _wantCapture = true;
     private bool _captured;
@@ -57,16 +60,20 @@ public sealed class GameWindow
         _settings = _settingsFile.Load();
         _contentRoot = ContentLocator.Find();
         if (_contentRoot is null) _log.Write("warning: no content folder found next to the game or above the working folder");
-        _runtime = new GameRuntime(scenes ?? DemoScenes.Create(), DesktopServices.Create(options, _log), _log, options.Seed);
+        _audio = new RaylibAudioDevice(_log.Write);
+        _runtime = new GameRuntime(scenes ?? DemoScenes.Create(), DesktopServices.Create(options, _log, _audio), _log, options.Seed);
+        if (_contentRoot is not null) _runtime.Services.Clips.AddFolder(Path.Combine(_contentRoot, "audio"), _log);
     }
 
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        // screenshots are for checks and docs: they skip multisampling to stay quick under software GL
+        if (_settings.Antialiasing && _options.ScreenshotPath is null) flags |= ConfigFlags.Msaa4xHint;
         if (!_options.Scripted) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow((int)Engine.UI.Canvas.Width, (int)Engine.UI.Canvas.Height, "Lost Signal");
+        Raylib.InitWindow((int)Canvas.Width, (int)Canvas.Height, "Lost Signal");
         if (!Raylib.IsWindowReady())
         {
             _log.Write("error: the game window could not be opened (is a display available?)");
@@ -80,7 +87,6 @@ public sealed class GameWindow
             _renderer = new SceneRenderer(_contentRoot, _log.Write, _stats);
             _painter = new UiPainter(_contentRoot, _log.Write, _stats);
             _ui = new SceneUi(_painter, _renderer.Textures);
-            _audio = new RaylibAudio(_log.Write);
             _audio.Open(_settings.Volume);
 
             _runtime.SceneLoaded += OnSceneLoaded;
@@ -94,7 +100,8 @@ public sealed class GameWindow
         finally
         {
             _runtime.SceneLoaded -= OnSceneLoaded;
-            _audio?.Dispose();
+            _audio.Dispose();
+            (_runtime.Services.Store as IDisposable)?.Dispose();
             _painter?.Dispose();
             _renderer?.Dispose();
             Raylib.CloseWindow();
@@ -125,7 +132,10 @@ public sealed class GameWindow
             UpdateCursor();
 
             var logic = 0.0;
-            if (!_pause.Open)
+            var ads = _runtime.Services.Ads as LocalVideoAds;
+            ads?.Tick(dt);
+            if (ads is { IsShowing: true }) HandleAdInput(ads);
+            else if (!_pause.Open)
             {
                 _devices.Feed(_runtime.Services.Input, _captured, _settings.MouseSensitivity, dt);
                 HandlePointer();
@@ -136,7 +146,8 @@ public sealed class GameWindow
             }
             else HandlePauseClicks();
 
-            DrawFrame();
+            if (SceneRenderer.TryGetView(_runtime.CurrentScene, out var listener)) _audio.Update(listener.Position);
+            DrawFrame(ads);
             frame++;
             var now = clock.Elapsed;
             _overlay.Record((now - previous).TotalSeconds, logic, _stats.LastFrameCalls);
@@ -163,7 +174,7 @@ public sealed class GameWindow
                     var n = _options.BenchFrames;
                     var mean = (clock.Elapsed - benchStart).TotalMilliseconds / n;
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"bench: scene {_runtime.CurrentSceneNumber} '{_runtime.CurrentScene?.Name}' at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}: mean frame {mean:0.000} ms over {n} frames (logic {benchLogic / n * 1000:0.000} ms, {benchCalls / n} draw calls)"));
+                        $"bench: scene {_runtime.CurrentSceneNumber} '{_runtime.CurrentScene?.Name}' at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}: mean frame {mean:0.000} ms over {n} frames (logic {benchLogic / n * 1000:0.000} ms, {benchCalls / n} draw calls, multisampling {(_settings.Antialiasing ? "on" : "off")})"));
                     return 0;
                 }
             }
@@ -178,6 +189,7 @@ public sealed class GameWindow
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotRequested = true;
         if (Raylib.IsKeyPressed(KeyboardKey.Tab) && _isLevel && !_pause.Open) _wantCapture = !_wantCapture;
+        if (_runtime.Services.Ads is LocalVideoAds { IsShowing: true }) return;
         if (DeviceInput.Pressed(EngineKey.Escape))
         {
             if (_pause.Open) Resume();
@@ -188,10 +200,14 @@ public sealed class GameWindow
                 _runtime.Services.Input.ReleaseAll();
             }
         }
-        if (Raylib.IsWindowResized() && !Raylib.IsWindowFullscreen() && _settings.Fullscreen != IsFullscreen())
-        {
-            _settings.Fullscreen = IsFullscreen();
-        }
+    }
+
+    private static void HandleAdInput(LocalVideoAds ads)
+    {
+        if (!ads.CanClose) return;
+        var clicked = Raylib.IsMouseButtonPressed(MouseButton.Left)
+                      && AdOverlay.CloseRect.Contains(CanvasScale.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).ToCanvas(Raylib.GetMousePosition()));
+        if (clicked || DeviceInput.Pressed(EngineKey.Escape)) ads.Close();
     }
 
     private void Resume()
@@ -202,7 +218,8 @@ public sealed class GameWindow
 
     private void UpdateCursor()
     {
-        var capture = _isLevel && _wantCapture && !_pause.Open && Raylib.IsWindowFocused() && !_options.Scripted;
+        var capture = _isLevel && _wantCapture && !_pause.Open && Raylib.IsWindowFocused() && !_options.Scripted
+                      && _runtime.Services.Ads is not LocalVideoAds { IsShowing: true };
         if (capture == _captured) return;
         _captured = capture;
         if (capture) Raylib.DisableCursor();
@@ -215,13 +232,15 @@ public sealed class GameWindow
         var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // a captured mouse aims with the crosshair at the centre of the view
         var screen = _captured ? window / 2f : Raylib.GetMousePosition();
-        var canvas = CanvasLayout.ForWindow((int)window.X, (int)window.Y).ToCanvas(screen);
+        var canvas = CanvasScale.ForWindow(window.X, window.Y).ToCanvas(screen);
         _runtime.Services.Input.AddTap(canvas);
         var scene = _runtime.CurrentScene;
-        if (!_captured && SceneUi.ButtonAt(scene, canvas) is { } button)
+        if (scene is null) return;
+        if (!_captured)
         {
-            _runtime.QueuePress(button);
-            return;
+            var hit = UiLayout.HitTest(scene, canvas);
+            if (hit.Button is { } button) { _runtime.QueuePress(button); return; }
+            if (hit.OverInterface) return;
         }
         if (SceneRenderer.TryGetView(scene, out var view))
             _runtime.QueueRayTap(ViewRay.Through(screen, window, view.Position, view.Rotation, view.FieldOfView));
@@ -235,7 +254,7 @@ public sealed class GameWindow
         var components = scene.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Engine.UI.Button { Pressable: true } button) continue;
+            if (components[i] is not Button { Pressable: true } button) continue;
             var key = button.key;
             if (key == EngineKey.None || DeviceInput.Reserved(key)) continue;
             if (DeviceInput.Pressed(key)) _runtime.QueuePress(button);
@@ -245,7 +264,7 @@ public sealed class GameWindow
     private void HandlePauseClicks()
     {
         if (!Raylib.IsMouseButtonPressed(MouseButton.Left)) return;
-        var canvas = CanvasLayout.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).ToCanvas(Raylib.GetMousePosition());
+        var canvas = CanvasScale.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).ToCanvas(Raylib.GetMousePosition());
         var choice = PauseMenu.ChoiceAt(canvas);
         switch (choice)
         {
@@ -254,7 +273,7 @@ public sealed class GameWindow
             case PauseChoice.None: return;
         }
         if (!PauseMenu.Apply(choice, _settings)) return;
-        _audio?.SetVolume(_settings.Volume);
+        _audio.SetMasterVolume(_settings.Volume);
         if (choice == PauseChoice.Fullscreen) SetFullscreen(_settings.Fullscreen);
         _settingsFile.Save(_settings);
     }
@@ -268,12 +287,12 @@ public sealed class GameWindow
 
     // ---- drawing ----------------------------------------------------------------------------
 
-    private void DrawFrame()
+    private void DrawFrame(LocalVideoAds? ads)
     {
         var scene = _runtime.CurrentScene;
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
-        var layout = CanvasLayout.ForWindow(width, height);
+        var layout = CanvasScale.ForWindow(width, height);
         _painter!.Layout = layout;
         Vector2? pointer = _captured ? null : layout.ToCanvas(Raylib.GetMousePosition());
 
@@ -285,11 +304,12 @@ public sealed class GameWindow
         _ui!.Pointer = _pause.Open ? null : pointer;
         _ui.Draw(scene);
         if (_captured) DrawCrosshair(width, height);
-        if (_pause.Open) _pause.Draw(_painter, _settings, pointer);
+        if (ads is { IsShowing: true }) _adOverlay.Draw(_painter, ads, pointer);
+        else if (_pause.Open) _pause.Draw(_painter, _settings, pointer);
         else if (_isLevel && !_captured && !_options.Scripted)
-            _painter.Text("Click or press Tab to look around", new Vector4(0, 60, Engine.UI.Canvas.Width, 30), 22, new Vector4(0.8f, 0.8f, 0.8f, 0.8f), Engine.UI.TextAlign.Center);
+            _painter.Text("Click or press Tab to look around", new UiRect(0, 60, Canvas.Width, 30), 22, new Vector4(0.8f, 0.8f, 0.8f, 0.8f), TextAlign.Center);
         if (_toast.Length > 0 && Raylib.GetTime() < _toastUntil)
-            _painter.Text(_toast, new Vector4(0, 20, Engine.UI.Canvas.Width, 30), 20, new Vector4(1f, 1f, 0.8f, 1f), Engine.UI.TextAlign.Center);
+            _painter.Text(_toast, new UiRect(0, 20, Canvas.Width, 30), 20, new Vector4(1f, 1f, 0.8f, 1f), TextAlign.Center);
         _overlay.Draw(_painter);
         Raylib.EndDrawing();
         _stats.EndFrame();

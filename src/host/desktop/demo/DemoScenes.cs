@@ -26,7 +26,7 @@ public static class DemoScenes
         Crate(scene, "Crate2", new Vector3(-2.3f, 1.5f, -3.1f), 1f, -8f);
         Crate(scene, "Crate3", new Vector3(2.8f, 0.4f, -2.2f), 0.8f, 35f);
         Phone(scene, "Phone", new Vector3(-2.3f, 2.01f, -3.1f), 40f);
-        HangingLight(scene, new Vector3(0.5f, 2.9f, -2f), new Vector3(1f, 0.75f, 0.45f), 0.9f);
+        HangingLight(scene, new Vector3(-1.2f, 2.9f, -2.5f), new Vector3(1f, 0.75f, 0.45f), 0.9f);
         Ghost(scene, new Vector3(1.6f, 1f, -4f), AnimationState.Idle);
 
         var view = scene.CreateObject("View");
@@ -120,13 +120,13 @@ public static class DemoScenes
         phone.Tag = "Phone";
         phone.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
         var screen = Solid(scene, "Screen", Shape.Plane, new Vector3(0, 0.51f, 0), new Vector3(0.85f, 1, 0.85f), new Vector4(0.3f, 0.6f, 1f, 1), "", 1f, false, phone);
-        screen.GetComponent<Look>()!.emission = new Vector3(0.35f, 0.7f, 1.2f);
+        screen.GetComponent<Look>()!.emission = new Vector3(0.45f, 0.85f, 1.4f);
         var glow = scene.CreateObject("Glow", phone);
         glow.Transform.LocalPosition = new Vector3(0, 4f, 0);
         var light = glow.AddComponent<EngineLight>();
         light.color = new Vector3(0.3f, 0.6f, 1f);
-        light.intensity = 0.7f;
-        light.range = 1.6f;
+        light.intensity = 1.3f;
+        light.range = 2.6f;
     }
 
     private static void HangingLight(Scene scene, Vector3 position, Vector3 color, float intensity)
@@ -197,7 +197,7 @@ public static class DemoScenes
         image.position = position;
         image.size = size;
         image.color = new Vector4(0.08f, 0.08f, 0.09f, 0.78f);
-        var label = scene.CreateObject("Caption", obj).AddComponent<Label>();
+        var label = obj.AddComponent<Label>();
         label.text = caption;
         label.anchor = anchor;
         label.position = position + new Vector2(18, 0); // leave room for the key cap on the left

@@ -15,7 +15,7 @@ namespace LostSignal.Desktop.Rendering;
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    private static readonly Vector3 Ambient = new(0.035f, 0.035f, 0.045f);
+    private static readonly Vector3 Ambient = new(0.05f, 0.05f, 0.062f);
     private static readonly Vector3 FlashColor = new(1.25f, 1.15f, 0.95f);
 
     private readonly Action<string> _log;

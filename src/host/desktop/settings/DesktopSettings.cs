@@ -14,6 +14,9 @@ public sealed class DesktopSettings
 
     public bool Fullscreen { get; set; }
 
+    /// <summary>4× multisampling (smoother edges, more work per pixel); read when the window opens.</summary>
+    public bool Antialiasing { get; set; } = true;
+
     /// <summary>Brings every value into its range (a hand-edited file may hold anything).</summary>
     public DesktopSettings Normalised()
     {

@@ -43,8 +43,8 @@ public sealed class FrameOverlay
     public void Draw(UiPainter painter)
     {
         if (!Visible) return;
-        var rect = new Vector4(Canvas.Width - 330, 12, 318, 100);
+        var rect = new UiRect(Canvas.Width - 330, 12, 318, 100);
         painter.Panel(rect, new Vector4(0, 0, 0, 0.65f));
-        painter.Text(_text, new Vector4(rect.X + 12, rect.Y, rect.Z - 24, rect.W), 20, new Vector4(0.6f, 1f, 0.6f, 1f), TextAlign.Left, shadow: false);
+        painter.Text(_text, new UiRect(rect.X + 12, rect.Y, rect.Width - 24, rect.Height), 20, new Vector4(0.6f, 1f, 0.6f, 1f), TextAlign.Left, shadow: false);
     }
 }

@@ -16,11 +16,11 @@ public sealed class PauseMenu
     private static readonly Vector4 PlateColor = new(0.1f, 0.1f, 0.11f, 0.92f);
     private static readonly Vector4 Hover = new(1f, 0.85f, 0.45f, 1f);
 
-    private static readonly Vector4 ResumeRect = Centred(-150, 360, 70);
-    private static readonly Vector4 VolumeRow = Centred(-50, 560, 56);
-    private static readonly Vector4 SensitivityRow = Centred(20, 560, 56);
-    private static readonly Vector4 FullscreenRow = Centred(90, 560, 56);
-    private static readonly Vector4 QuitRect = Centred(190, 360, 70);
+    private static readonly UiRect ResumeRect = Centred(-150, 360, 70);
+    private static readonly UiRect VolumeRow = Centred(-50, 560, 56);
+    private static readonly UiRect SensitivityRow = Centred(20, 560, 56);
+    private static readonly UiRect FullscreenRow = Centred(90, 560, 56);
+    private static readonly UiRect QuitRect = Centred(190, 360, 70);
 
     private string _volumeText = "";
     private string _sensitivityText = "";
@@ -34,25 +34,25 @@ public sealed class PauseMenu
     public void Draw(UiPainter painter, DesktopSettings settings, Vector2? pointer)
     {
         Refresh(settings);
-        painter.Panel(new Vector4(-2000, -2000, 6000, 6000), new Vector4(0, 0, 0, 0.72f));
-        painter.Text("Paused", new Vector4(0, 110, Canvas.Width, 90), 72, Ink, TextAlign.Center, bold: true);
+        painter.Panel(new UiRect(-2000, -2000, 6000, 6000), new Vector4(0, 0, 0, 0.72f));
+        painter.Text("Paused", new UiRect(0, 110, Canvas.Width, 90), 72, Ink, TextAlign.Center, bold: true);
         Plate(painter, ResumeRect, "Resume", pointer);
         Row(painter, VolumeRow, _volumeText, pointer);
         Row(painter, SensitivityRow, _sensitivityText, pointer);
         Plate(painter, FullscreenRow, _fullscreenText, pointer);
         Plate(painter, QuitRect, "Quit game", pointer);
-        painter.Text("Esc resumes", new Vector4(0, 650, Canvas.Width, 36), 22, Dim, TextAlign.Center);
+        painter.Text("Esc resumes", new UiRect(0, 650, Canvas.Width, 36), 22, Dim, TextAlign.Center);
     }
 
     public static PauseChoice ChoiceAt(Vector2 p)
     {
-        if (CanvasLayout.Contains(ResumeRect, p)) return PauseChoice.Resume;
-        if (CanvasLayout.Contains(QuitRect, p)) return PauseChoice.Quit;
-        if (CanvasLayout.Contains(FullscreenRow, p)) return PauseChoice.Fullscreen;
-        if (CanvasLayout.Contains(Minus(VolumeRow), p)) return PauseChoice.VolumeDown;
-        if (CanvasLayout.Contains(Plus(VolumeRow), p)) return PauseChoice.VolumeUp;
-        if (CanvasLayout.Contains(Minus(SensitivityRow), p)) return PauseChoice.SensitivityDown;
-        if (CanvasLayout.Contains(Plus(SensitivityRow), p)) return PauseChoice.SensitivityUp;
+        if (ResumeRect.Contains(p)) return PauseChoice.Resume;
+        if (QuitRect.Contains(p)) return PauseChoice.Quit;
+        if (FullscreenRow.Contains(p)) return PauseChoice.Fullscreen;
+        if (Minus(VolumeRow).Contains(p)) return PauseChoice.VolumeDown;
+        if (Plus(VolumeRow).Contains(p)) return PauseChoice.VolumeUp;
+        if (Minus(SensitivityRow).Contains(p)) return PauseChoice.SensitivityDown;
+        if (Plus(SensitivityRow).Contains(p)) return PauseChoice.SensitivityUp;
         return PauseChoice.None;
     }
 
@@ -89,24 +89,24 @@ public sealed class PauseMenu
         }
     }
 
-    private static void Plate(UiPainter painter, Vector4 rect, string text, Vector2? pointer)
+    private static void Plate(UiPainter painter, UiRect rect, string text, Vector2? pointer)
     {
-        var hover = pointer is { } p && CanvasLayout.Contains(rect, p);
+        var hover = pointer is { } p && rect.Contains(p);
         painter.Panel(rect, PlateColor);
         painter.Frame(rect, hover ? 3f : 1.5f, hover ? Hover : new Vector4(0.6f, 0.6f, 0.6f, 0.6f));
         painter.Text(text, rect, 30, Ink, TextAlign.Center);
     }
 
-    private static void Row(UiPainter painter, Vector4 rect, string text, Vector2? pointer)
+    private static void Row(UiPainter painter, UiRect rect, string text, Vector2? pointer)
     {
         painter.Text(text, rect, 28, Ink, TextAlign.Center);
         Plate(painter, Minus(rect), "\u2013", pointer);
         Plate(painter, Plus(rect), "+", pointer);
     }
 
-    private static Vector4 Minus(Vector4 row) => new(row.X, row.Y, row.W, row.W);
-    private static Vector4 Plus(Vector4 row) => new(row.X + row.Z - row.W, row.Y, row.W, row.W);
+    private static UiRect Minus(UiRect row) => new(row.X, row.Y, row.Height, row.Height);
+    private static UiRect Plus(UiRect row) => new(row.Right - row.Height, row.Y, row.Height, row.Height);
 
-    private static Vector4 Centred(float y, float width, float height) =>
+    private static UiRect Centred(float y, float width, float height) =>
         new((Canvas.Width - width) / 2f, Canvas.Height / 2f + y - height / 2f, width, height);
 }

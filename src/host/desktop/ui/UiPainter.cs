@@ -36,7 +36,7 @@ public sealed class UiPainter : IDisposable
 
     public Font Regular { get; private set; }
     public Font Bold { get; private set; }
-    public CanvasLayout Layout { get; set; } = CanvasLayout.ForWindow((int)Canvas.Width, (int)Canvas.Height);
+    public CanvasScale Layout { get; set; } = CanvasScale.ForWindow(Canvas.Width, Canvas.Height);
 
     private static Font LoadFont(string? contentRoot, string file, int[] codepoints, Action<string> log, out bool ok)
     {
@@ -86,7 +86,7 @@ public sealed class UiPainter : IDisposable
     }
 
     /// <summary>Draws text inside a canvas rectangle: aligned across it and centred down it.</summary>
-    public unsafe void Text(string text, Vector4 rect, float fontSize, Vector4 color, TextAlign align, bool bold = false, bool shadow = true)
+    public unsafe void Text(string text, UiRect rect, float fontSize, Vector4 color, TextAlign align, bool bold = false, bool shadow = true)
     {
         if (text.Length == 0 || color.W <= 0.001f) return;
         var font = bold ? Bold : Regular;
@@ -95,14 +95,14 @@ public sealed class UiPainter : IDisposable
         fixed (byte* p = bytes)
         {
             var measured = Raylib.MeasureTextEx(font, (sbyte*)p, size, Spacing(size));
-            var box = Layout.ToScreen(rect);
+            var box = Layout.ToWindow(rect);
             var x = align switch
             {
-                TextAlign.Center => box.X + (box.Z - measured.X) / 2f,
-                TextAlign.Right => box.X + box.Z - measured.X,
+                TextAlign.Center => box.X + (box.Width - measured.X) / 2f,
+                TextAlign.Right => box.Right - measured.X,
                 _ => box.X,
             };
-            var y = box.Y + (box.W - measured.Y) / 2f;
+            var y = box.Y + (box.Height - measured.Y) / 2f;
             var position = new Vector2(MathF.Round(x), MathF.Round(y));
             if (shadow)
             {
@@ -114,27 +114,27 @@ public sealed class UiPainter : IDisposable
         _stats.Count();
     }
 
-    public void Panel(Vector4 rect, Vector4 color)
+    public void Panel(UiRect rect, Vector4 color)
     {
         if (color.W <= 0.001f) return;
-        var box = Layout.ToScreen(rect);
-        Raylib.DrawRectangleRec(new Rectangle(box.X, box.Y, box.Z, box.W), SceneRenderer.ToColor(color));
+        var box = Layout.ToWindow(rect);
+        Raylib.DrawRectangleRec(new Rectangle(box.X, box.Y, box.Width, box.Height), SceneRenderer.ToColor(color));
         _stats.Count();
     }
 
-    public void Frame(Vector4 rect, float thickness, Vector4 color)
+    public void Frame(UiRect rect, float thickness, Vector4 color)
     {
-        var box = Layout.ToScreen(rect);
-        Raylib.DrawRectangleLinesEx(new Rectangle(box.X, box.Y, box.Z, box.W), MathF.Max(1f, thickness * Layout.Scale), SceneRenderer.ToColor(color));
+        var box = Layout.ToWindow(rect);
+        Raylib.DrawRectangleLinesEx(new Rectangle(box.X, box.Y, box.Width, box.Height), MathF.Max(1f, thickness * Layout.Scale), SceneRenderer.ToColor(color));
         _stats.Count();
     }
 
-    public void Picture(Texture2D texture, Vector4 rect, Vector4 tint)
+    public void Picture(Texture2D texture, UiRect rect, Vector4 tint)
     {
         if (tint.W <= 0.001f) return;
-        var box = Layout.ToScreen(rect);
+        var box = Layout.ToWindow(rect);
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height),
-            new Rectangle(box.X, box.Y, box.Z, box.W), Vector2.Zero, 0f, SceneRenderer.ToColor(tint));
+            new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, SceneRenderer.ToColor(tint));
         _stats.Count();
     }
 
@@ -143,7 +143,7 @@ public sealed class UiPainter : IDisposable
     {
         var fontSize = height * 0.62f;
         var width = MathF.Max(height, Measure(key, fontSize, bold: true).X + height * 0.5f);
-        var rect = new Vector4(leftCentre.X, leftCentre.Y - height / 2f, width, height);
+        var rect = new UiRect(leftCentre.X, leftCentre.Y - height / 2f, width, height);
         Panel(rect, new Vector4(0.92f, 0.9f, 0.82f, 0.95f));
         Frame(rect, 2f, new Vector4(0.2f, 0.18f, 0.15f, 1f));
         Text(key, rect, fontSize, new Vector4(0.08f, 0.07f, 0.06f, 1f), TextAlign.Center, bold: true, shadow: false);
