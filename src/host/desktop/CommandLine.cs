@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 
 namespace LostSignal.Desktop;
 
@@ -19,9 +20,9 @@ public static class CommandLine
         var frames = new Option<int>("--frames") { Description = "Frames to render before --screenshot is taken.", DefaultValueFactory = _ => 30 };
         var bench = new Option<int>("--bench-frames") { Description = "Run this many frames uncapped and print the mean frame time.", DefaultValueFactory = _ => 0 };
 
-        scene.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--scene must be 0 or more."); });
-        frames.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 1) r.AddError("--frames must be at least 1."); });
-        bench.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--bench-frames must be 0 or more."); });
+        scene.Validators.Add(r => AtLeast(r, 0, "--scene must be 0 or more."));
+        frames.Validators.Add(r => AtLeast(r, 1, "--frames must be at least 1."));
+        bench.Validators.Add(r => AtLeast(r, 0, "--bench-frames must be 0 or more."));
 
         var root = new RootCommand("Lost Signal: a first-person horror game. Find the phones before the signal dies.")
         {
@@ -44,5 +45,12 @@ public static class CommandLine
         checkCommand.SetAction(r => check(r.GetValue(files) ?? Array.Empty<string>()));
         root.Subcommands.Add(checkCommand);
         return root;
+    }
+
+    private static void AtLeast(OptionResult result, int minimum, string message)
+    {
+        // a value that is not a number at all is already reported by the parser
+        if (result.Tokens.Count == 0 || !int.TryParse(result.Tokens[^1].Value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var value)) return;
+        if (value < minimum) result.AddError(message);
     }
 }
