@@ -15,13 +15,13 @@ public sealed class SettingsFileTests : IDisposable
     public void SavedSettingsComeBack()
     {
         var file = new SettingsFile(PathOf(), _log.Add);
-        Assert.True(file.Save(new DesktopSettings { Volume = 0.3f, MouseSensitivity = 0.4f, Fullscreen = true, Antialiasing = false }));
+        Assert.True(file.Save(new DesktopSettings { Volume = 0.3f, MouseSensitivity = 0.4f, Fullscreen = true, Antialiasing = true }));
 
         var loaded = new SettingsFile(PathOf(), _log.Add).Load();
         Assert.Equal(0.3f, loaded.Volume);
         Assert.Equal(0.4f, loaded.MouseSensitivity);
         Assert.True(loaded.Fullscreen);
-        Assert.False(loaded.Antialiasing);
+        Assert.True(loaded.Antialiasing);
         Assert.Empty(_log);
     }
 

@@ -55,9 +55,9 @@ public static class DemoScenes
         Crate(scene, "Crate5", new Vector3(4.4f, 0.4f, -2.5f), 0.8f, 50f);
         Shelf(scene, new Vector3(5.3f, 0f, 4f));
 
-        Phone(scene, "Phone1", new Vector3(-3.8f, 2.01f, -5.9f), 30f);
-        Phone(scene, "Phone2", new Vector3(3.5f, 1.21f, 1.5f), -20f);
-        Phone(scene, "Phone3", new Vector3(-4.5f, 0.01f, 5.8f), 75f);
+        Phone(scene, "Phone1", new Vector3(-3.8f, 2.01f, -5.6f), 20f);
+        Phone(scene, "Phone2", new Vector3(3.3f, 1.21f, 1.6f), -25f);
+        Phone(scene, "Phone3", new Vector3(-4.5f, 0.01f, 5.8f), -120f);
 
         HangingLight(scene, new Vector3(0f, 2.9f, -1f), new Vector3(1f, 0.72f, 0.42f), 0.8f);
         Fire(scene, new Vector3(4.6f, 0f, -6.4f));
@@ -116,9 +116,10 @@ public static class DemoScenes
 
     private static void Phone(Scene scene, string name, Vector3 position, float yaw)
     {
-        var phone = Solid(scene, name, Shape.Cube, position + new Vector3(0, 0.01f, 0), new Vector3(0.09f, 0.015f, 0.17f), new Vector4(0.05f, 0.05f, 0.06f, 1), "", 1f, false);
+        // propped up against something, the screen turned towards the room
+        var phone = Solid(scene, name, Shape.Cube, position + new Vector3(0, 0.07f, 0), new Vector3(0.09f, 0.015f, 0.17f), new Vector4(0.05f, 0.05f, 0.06f, 1), "", 1f, false);
         phone.Tag = "Phone";
-        phone.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
+        phone.Transform.LocalEulerAngles = new Vector3(60, yaw, 0);
         var screen = Solid(scene, "Screen", Shape.Plane, new Vector3(0, 0.51f, 0), new Vector3(0.85f, 1, 0.85f), new Vector4(0.3f, 0.6f, 1f, 1), "", 1f, false, phone);
         screen.GetComponent<Look>()!.emission = new Vector3(0.45f, 0.85f, 1.4f);
         var glow = scene.CreateObject("Glow", phone);

@@ -232,6 +232,18 @@ public sealed class SceneRenderer : IDisposable
                 Raylib.DrawBillboard(camera, glow, p, size, ToColor(new Vector4(c.X, c.Y, c.Z, fade)));
             }
         }
+        // a soft halo around small glowing things, so a faint light reads from across a dark room
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Look look || look.emission == Vector3.Zero || look.shape == Shape.Figure || !Visible(look)) continue;
+            var scale = look.Transform.LossyScale;
+            var extent = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+            if (extent > 1f) continue;
+            if (!any) { Raylib.BeginBlendMode(BlendMode.Additive); any = true; }
+            var glowColour = Vector3.Clamp(look.emission * 0.45f, Vector3.Zero, Vector3.One);
+            var flicker = 0.85f + 0.15f * MathF.Sin(time * 3.1f + i);
+            Raylib.DrawBillboard(camera, glow, look.Transform.Position, 0.25f + extent * 2.2f, ToColor(new Vector4(glowColour * flicker, 1f)));
+        }
         if (any)
         {
             Raylib.EndBlendMode();

@@ -113,9 +113,8 @@ public static class TexturePatterns
 
     private static Vector4 Stripes(int x, int y, Vector3 a, Vector3 b)
     {
-        var band = y / 16 % 2 == 0;
         var wobble = MathF.Sin(x / (float)Size * MathF.Tau * 2) * 3;
-        band = ((int)(y + wobble) / 16 % 2 + 2) % 2 == 0;
+        var band = ((int)(y + wobble) / 16 % 2 + 2) % 2 == 0;
         return Shell(band ? a : b, x, y);
     }
 

@@ -14,8 +14,11 @@ public sealed class DesktopSettings
 
     public bool Fullscreen { get; set; }
 
-    /// <summary>4× multisampling (smoother edges, more work per pixel); read when the window opens.</summary>
-    public bool Antialiasing { get; set; } = true;
+    /// <summary>
+    /// 4× multisampling: smoother edges for more work per pixel (it doubles the frame time on a
+    /// software renderer, so it is off unless the player turns it on); read when the window opens.
+    /// </summary>
+    public bool Antialiasing { get; set; }
 
     /// <summary>Brings every value into its range (a hand-edited file may hold anything).</summary>
     public DesktopSettings Normalised()
