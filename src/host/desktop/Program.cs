@@ -4,7 +4,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Lost Signal: the desktop shell is being built.");
-        return 0;
+        var root = CommandLine.Build(
+            play: options => new GameWindow(options).Run(),
+            check: files => ContentCommands.Check(ContentLocator.Find(), files, Console.Out));
+        return root.Parse(args).Invoke();
     }
 }

@@ -1,0 +1,56 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+
+namespace LostSignal.Desktop;
+
+/// <summary>
+/// The command line: the default command starts the game, <c>check</c> validates content files.
+/// Parsing is kept apart from running so that it can be exercised without a window.
+/// </summary>
+public static class CommandLine
+{
+    public static RootCommand Build(Func<LaunchOptions, int> play, Func<IReadOnlyList<string>, int> check)
+    {
+        var scene = new Option<int>("--scene") { Description = "Number of the scene to start in (0 is the title screen).", DefaultValueFactory = _ => 0 };
+        var store = new Option<string?>("--store") { Description = "Path of the save store file (default: the game's data folder)." };
+        var seed = new Option<int>("--seed") { Description = "Seed of the game's random source.", DefaultValueFactory = _ => 1 };
+        var noAds = new Option<bool>("--no-ads") { Description = "Never show advertisements." };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Render --frames frames, save the picture to this PNG file and exit." };
+        var frames = new Option<int>("--frames") { Description = "Frames to render before --screenshot is taken.", DefaultValueFactory = _ => 30 };
+        var bench = new Option<int>("--bench-frames") { Description = "Run this many frames uncapped and print the mean frame time.", DefaultValueFactory = _ => 0 };
+
+        scene.Validators.Add(r => AtLeast(r, 0, "--scene must be 0 or more."));
+        frames.Validators.Add(r => AtLeast(r, 1, "--frames must be at least 1."));
+        bench.Validators.Add(r => AtLeast(r, 0, "--bench-frames must be 0 or more."));
+
+        var root = new RootCommand("Lost Signal: a first-person horror game. Find the phones before the signal dies.")
+        {
+            scene, store, seed, noAds, fullscreen, screenshot, frames, bench,
+        };
+        root.SetAction(r => play(new LaunchOptions
+        {
+            Scene = r.GetValue(scene),
+            StorePath = r.GetValue(store),
+            Seed = r.GetValue(seed),
+            NoAds = r.GetValue(noAds),
+            Fullscreen = r.GetValue(fullscreen),
+            ScreenshotPath = r.GetValue(screenshot),
+            Frames = r.GetValue(frames),
+            BenchFrames = r.GetValue(bench),
+        }));
+
+        var files = new Argument<string[]>("files") { Description = "Scene or template files to check (default: all content).", Arity = ArgumentArity.ZeroOrMore };
+        var checkCommand = new Command("check", "Check the game's content files and report every problem.") { files };
+        checkCommand.SetAction(r => check(r.GetValue(files) ?? Array.Empty<string>()));
+        root.Subcommands.Add(checkCommand);
+        return root;
+    }
+
+    private static void AtLeast(OptionResult result, int minimum, string message)
+    {
+        // a value that is not a number at all is already reported by the parser
+        if (result.Tokens.Count == 0 || !int.TryParse(result.Tokens[^1].Value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var value)) return;
+        if (value < minimum) result.AddError(message);
+    }
+}

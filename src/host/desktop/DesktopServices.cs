@@ -1,0 +1,31 @@
+using LostSignal.Desktop.Audio;
+using LostSignal.Engine;
+using LostSignal.Engine.Services;
+using LostSignal.Engine.Store;
+
+namespace LostSignal.Desktop;
+
+/// <summary>The platform services the desktop game runs with.</summary>
+public static class DesktopServices
+{
+    /// <summary>
+    /// The save store (in memory for scripted runs without --store, so screenshots and benchmarks
+    /// never touch the player's progress), the house ads (off with --no-ads), the local ad wall,
+    /// the system browser and the sound card.
+    /// </summary>
+    public static GameServices Create(LaunchOptions options, GameLog log, RaylibAudioDevice audio)
+    {
+        IKeyValueStore store = options.Scripted && options.StorePath is null
+            ? new MemoryKeyValueStore()
+            : SqliteKeyValueStore.Open(StoreLocation.Resolve(options.StorePath), log);
+        if (options.NoAds) log.Write("ads: switched off by --no-ads");
+        return new GameServices
+        {
+            Store = store,
+            Ads = new LocalVideoAds(enabled: !options.NoAds, log: log),
+            AdWall = new LocalAdWall(log),
+            Browser = new SystemBrowser(log),
+            Audio = audio,
+        };
+    }
+}

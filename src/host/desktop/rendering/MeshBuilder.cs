@@ -1,0 +1,211 @@
+using System.Numerics;
+using LostSignal.Engine.Presentation;
+
+namespace LostSignal.Desktop.Rendering;
+
+/// <summary>
+/// The primitive shapes at scale 1, centred on the origin: a cube of side 1, a sphere of
+/// diameter 1, a capsule and a cylinder 1 wide and 2 tall, a plane of 1×1 facing up (+Y),
+/// a quad of 1×1 facing +Z (seen from both sides) and the figure, 2 tall, facing -Z.
+/// </summary>
+public static class MeshBuilder
+{
+    private static readonly Vector4 White = Vector4.One;
+
+    public static MeshData For(Shape shape) => shape switch
+    {
+        Shape.Sphere => Sphere(0.5f, 16, 24),
+        Shape.Capsule => Capsule(0.5f, 1f, 12, 20),
+        Shape.Cylinder => Cylinder(0.5f, 2f, 20),
+        Shape.Plane => Plane(),
+        Shape.Quad => Quad(),
+        Shape.Figure => Figure(),
+        _ => Cube(),
+    };
+
+    public static MeshData Cube()
+    {
+        var m = new MeshData();
+        AddBox(m, Vector3.Zero, new Vector3(0.5f), White);
+        return m;
+    }
+
+    public static MeshData Plane()
+    {
+        var m = new MeshData();
+        var n = Vector3.UnitY;
+        var a = m.AddVertex(new(-0.5f, 0, -0.5f), n, White);
+        var b = m.AddVertex(new(-0.5f, 0, 0.5f), n, White);
+        var c = m.AddVertex(new(0.5f, 0, 0.5f), n, White);
+        var d = m.AddVertex(new(0.5f, 0, -0.5f), n, White);
+        m.AddTriangle(a, b, c);
+        m.AddTriangle(a, c, d);
+        return m;
+    }
+
+    public static MeshData Quad()
+    {
+        var m = new MeshData();
+        for (var side = 0; side < 2; side++)
+        {
+            var n = side == 0 ? Vector3.UnitZ : -Vector3.UnitZ;
+            var a = m.AddVertex(new(-0.5f, -0.5f, 0), n, White);
+            var b = m.AddVertex(new(0.5f, -0.5f, 0), n, White);
+            var c = m.AddVertex(new(0.5f, 0.5f, 0), n, White);
+            var d = m.AddVertex(new(-0.5f, 0.5f, 0), n, White);
+            if (side == 0) { m.AddTriangle(a, b, c); m.AddTriangle(a, c, d); }
+            else { m.AddTriangle(a, c, b); m.AddTriangle(a, d, c); }
+        }
+        return m;
+    }
+
+    public static MeshData Sphere(float radius, int rings, int segments)
+    {
+        var m = new MeshData();
+        AddEllipsoid(m, Vector3.Zero, new Vector3(radius), rings, segments, White);
+        return m;
+    }
+
+    public static MeshData Cylinder(float radius, float height, int segments)
+    {
+        var m = new MeshData();
+        AddTube(m, Vector3.Zero, radius, radius, height, segments, White, caps: true);
+        return m;
+    }
+
+    /// <summary>A capsule along Y: a tube of the given length with a half sphere at each end.</summary>
+    public static MeshData Capsule(float radius, float tubeLength, int rings, int segments)
+    {
+        var m = new MeshData();
+        var half = tubeLength / 2f;
+        var rows = rings * 2 + 1;
+        var start = m.VertexCount;
+        for (var r = 0; r <= rows; r++)
+        {
+            // vertex rows 0..rings run down the top half sphere, the rest down the bottom one
+            var top = r <= rings;
+            var k = top ? r : r - rings - 1;
+            var phi = (top ? 0f : MathF.PI / 2f) + k / (float)rings * (MathF.PI / 2f);
+            var y = MathF.Cos(phi) * radius + (top ? half : -half);
+            var ring = MathF.Sin(phi);
+            for (var s = 0; s <= segments; s++)
+            {
+                var theta = s / (float)segments * MathF.Tau;
+                var n = new Vector3(MathF.Cos(theta) * ring, MathF.Cos(phi), MathF.Sin(theta) * ring);
+                m.AddVertex(new Vector3(n.X * radius, y, n.Z * radius), Vector3.Normalize(n + new Vector3(0, 1e-6f, 0)), White);
+            }
+        }
+        Grid(m, start, rows, segments);
+        return m;
+    }
+
+    /// <summary>
+    /// A hooded, legless figure with reaching arms: the ghost and the monsters. 2 units tall
+    /// from y = -1 to 1, facing -Z.
+    /// </summary>
+    public static MeshData Figure()
+    {
+        var m = new MeshData();
+        // a robe widening to the ground, the head and hood, two arms held forward
+        AddTube(m, new Vector3(0, -0.35f, 0), 0.42f, 0.2f, 1.3f, 18, White, caps: true);
+        AddEllipsoid(m, new Vector3(0, 0.55f, 0), new Vector3(0.24f, 0.3f, 0.24f), 10, 16, White);
+        AddEllipsoid(m, new Vector3(0, 0.64f, 0.08f), new Vector3(0.3f, 0.34f, 0.28f), 10, 16, new Vector4(0.75f, 0.75f, 0.75f, 1f));
+        AddBox(m, new Vector3(-0.24f, 0.12f, -0.28f), new Vector3(0.07f, 0.07f, 0.3f), White);
+        AddBox(m, new Vector3(0.24f, 0.12f, -0.28f), new Vector3(0.07f, 0.07f, 0.3f), White);
+        // dark eye sockets just in front of the face
+        AddBox(m, new Vector3(-0.08f, 0.6f, -0.235f), new Vector3(0.04f, 0.025f, 0.01f), new Vector4(0.05f, 0.05f, 0.05f, 1f));
+        AddBox(m, new Vector3(0.08f, 0.6f, -0.235f), new Vector3(0.04f, 0.025f, 0.01f), new Vector4(0.05f, 0.05f, 0.05f, 1f));
+        return m;
+    }
+
+    // ---- pieces -------------------------------------------------------------------------
+
+    private static void AddBox(MeshData m, Vector3 centre, Vector3 half, Vector4 color)
+    {
+        Span<Vector3> normals = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+        foreach (var n in normals)
+        {
+            // two axes across the face, ordered so the triangles wind counter-clockwise seen from outside
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var v = Vector3.Cross(n, u);
+            var c = centre + n * half;
+            var hu = u * half;
+            var hv = v * half;
+            var a = m.AddVertex(c - hu - hv, n, color);
+            var b = m.AddVertex(c + hu - hv, n, color);
+            var d = m.AddVertex(c + hu + hv, n, color);
+            var e = m.AddVertex(c - hu + hv, n, color);
+            m.AddTriangle(a, b, d);
+            m.AddTriangle(a, d, e);
+        }
+    }
+
+    private static void AddEllipsoid(MeshData m, Vector3 centre, Vector3 radii, int rings, int segments, Vector4 color)
+    {
+        var start = m.VertexCount;
+        for (var r = 0; r <= rings; r++)
+        {
+            var phi = r / (float)rings * MathF.PI;
+            for (var s = 0; s <= segments; s++)
+            {
+                var theta = s / (float)segments * MathF.Tau;
+                var unit = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
+                var n = Vector3.Normalize(unit / radii + new Vector3(0, 1e-6f, 0));
+                m.AddVertex(centre + unit * radii, n, color);
+            }
+        }
+        Grid(m, start, rings, segments);
+    }
+
+    private static void AddTube(MeshData m, Vector3 centre, float bottomRadius, float topRadius, float height, int segments, Vector4 color, bool caps)
+    {
+        var half = height / 2f;
+        var slope = (bottomRadius - topRadius) / height;
+        var start = m.VertexCount;
+        for (var row = 0; row <= 1; row++)
+        {
+            var y = row == 0 ? half : -half;
+            var radius = row == 0 ? topRadius : bottomRadius;
+            for (var s = 0; s <= segments; s++)
+            {
+                var theta = s / (float)segments * MathF.Tau;
+                var dir = new Vector3(MathF.Cos(theta), 0, MathF.Sin(theta));
+                m.AddVertex(centre + dir * radius + new Vector3(0, y, 0), Vector3.Normalize(dir + new Vector3(0, slope, 0)), color);
+            }
+        }
+        Grid(m, start, 1, segments);
+        if (!caps) return;
+        for (var side = 0; side < 2; side++)
+        {
+            var y = side == 0 ? half : -half;
+            var radius = side == 0 ? topRadius : bottomRadius;
+            var n = side == 0 ? Vector3.UnitY : -Vector3.UnitY;
+            var hub = m.AddVertex(centre + new Vector3(0, y, 0), n, color);
+            var first = m.VertexCount;
+            for (var s = 0; s <= segments; s++)
+            {
+                var theta = s / (float)segments * MathF.Tau;
+                m.AddVertex(centre + new Vector3(MathF.Cos(theta) * radius, y, MathF.Sin(theta) * radius), n, color);
+            }
+            for (var s = 0; s < segments; s++)
+            {
+                if (side == 0) m.AddTriangle(hub, first + s + 1, first + s);
+                else m.AddTriangle(hub, first + s, first + s + 1);
+            }
+        }
+    }
+
+    /// <summary>Triangles over rows of (segments + 1) vertices, rows running from top to bottom.</summary>
+    private static void Grid(MeshData m, int start, int rows, int segments)
+    {
+        var stride = segments + 1;
+        for (var r = 0; r < rows; r++)
+        for (var s = 0; s < segments; s++)
+        {
+            var a = start + r * stride + s;
+            var b = a + stride;
+            m.AddTriangle(a, a + 1, b);
+            m.AddTriangle(a + 1, b + 1, b);
+        }
+    }
+}

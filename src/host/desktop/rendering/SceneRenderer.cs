@@ -1,0 +1,268 @@
+using System.Numerics;
+using LostSignal.Engine.Presentation;
+using LostSignal.Engine.Scenes;
+using Raylib_cs;
+using Material = Raylib_cs.Material;
+using EngineCamera = LostSignal.Engine.Presentation.Camera;
+using EngineLight = LostSignal.Engine.Presentation.Light;
+
+namespace LostSignal.Desktop.Rendering;
+
+/// <summary>
+/// Draws a scene's 3D world as it is this frame: looks, figures, lights and particles. It keeps
+/// only GPU resources and presentation timing (when a figure began to fall); the game's state
+/// stays in the scene.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private static readonly Vector3 Ambient = new(0.05f, 0.05f, 0.062f);
+    private static readonly Vector3 FlashColor = new(1.25f, 1.15f, 0.95f);
+
+    private readonly Action<string> _log;
+    private readonly DrawStats _stats;
+    private readonly LitShader _shader;
+    private readonly TextureLibrary _textures;
+    private readonly Dictionary<Shape, MeshData> _shapeData = new();
+    private readonly Dictionary<Shape, Mesh> _shapeMeshes = new();
+    private readonly Dictionary<string, Model?> _meshFiles = new(StringComparer.OrdinalIgnoreCase);
+    private readonly string? _contentRoot;
+    private readonly StaticBatch _batch = new();
+    private readonly Dictionary<Animator, float> _deathStarted = new();
+    private readonly List<Look> _transparent = new();
+    private readonly Vector4[] _lightPos = new Vector4[LitShader.MaxLights];
+    private readonly Vector4[] _lightColor = new Vector4[LitShader.MaxLights];
+    private readonly Vector4[] _lightDir = new Vector4[LitShader.MaxLights];
+    private readonly float[] _lightDistance = new float[LitShader.MaxLights];
+    private Material _material;
+    private Scene? _batchScene;
+
+    public SceneRenderer(string? contentRoot, Action<string> log, DrawStats stats)
+    {
+        _contentRoot = contentRoot;
+        _log = log;
+        _stats = stats;
+        _shader = new LitShader();
+        if (!_shader.Valid) log("warning: the lighting shader did not compile; the world draws unlit");
+        _textures = new TextureLibrary(contentRoot, log);
+        _material = Raylib.LoadMaterialDefault();
+        if (_shader.Valid) _material.Shader = _shader.Shader;
+        foreach (var shape in new[] { Shape.Cube, Shape.Sphere, Shape.Capsule, Shape.Cylinder, Shape.Plane, Shape.Quad, Shape.Figure })
+        {
+            var data = MeshBuilder.For(shape);
+            _shapeData[shape] = data;
+            _shapeMeshes[shape] = GpuMesh.Upload(data);
+        }
+    }
+
+    public TextureLibrary Textures => _textures;
+
+    /// <summary>A new scene is current: merge its static scenery.</summary>
+    public void OnSceneLoaded(Scene scene)
+    {
+        _deathStarted.Clear();
+        RebuildBatch(scene);
+    }
+
+    private void RebuildBatch(Scene scene)
+    {
+        _batch.Build(scene, shape => _shapeData[shape]);
+        _batchScene = scene;
+    }
+
+    /// <summary>The view of the first enabled camera on an active object, if there is one.</summary>
+    public static bool TryGetView(Scene? scene, out SceneView view)
+    {
+        view = default;
+        if (scene is null) return false;
+        var components = scene.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not EngineCamera cam || cam.IsDestroyed || !cam.Enabled || !cam.Owner.ActiveInHierarchy) continue;
+            var t = cam.Transform;
+            view = new SceneView(t.Position, t.Rotation, Math.Clamp(cam.fieldofview, 10f, 150f),
+                MathF.Max(0.01f, cam.near), MathF.Max(cam.near + 0.1f, cam.far), MathF.Max(1f, cam.fogdistance), cam.background);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Draws the world; returns false when the scene has no camera (nothing 3D drawn).</summary>
+    public bool Draw(Scene? scene, float time)
+    {
+        if (scene is null || !TryGetView(scene, out var view)) return false;
+        if (!ReferenceEquals(scene, _batchScene) || _batch.NeedsRebuild()) RebuildBatch(scene);
+
+        var camera = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        Raylib.BeginMode3D(camera);
+
+        _shader.SetView(view.Position, view.Forward, Ambient, view.Background, view.FogDistance * 0.25f, view.FogDistance);
+        _shader.SetFlashlight(FlashColor, 18f, 13f, 27f);
+        GatherLights(scene, view.Position);
+
+        _batch.Draw(_material, _shader, _textures, _stats);
+
+        _transparent.Clear();
+        var components = scene.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Look look || !Visible(look) || _batch.Contains(look)) continue;
+            if (look.color.W < 0.999f) { _transparent.Add(look); continue; }
+            DrawLook(look, time);
+        }
+        if (_transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            for (var i = 0; i < _transparent.Count; i++) DrawLook(_transparent[i], time);
+            Rlgl.EnableDepthMask();
+        }
+
+        DrawParticles(scene, camera, time);
+        Raylib.EndMode3D();
+        return true;
+    }
+
+    private static bool Visible(Look look) =>
+        look.Enabled && !look.IsDestroyed && look.shape != Shape.None && look.Owner.ActiveInHierarchy;
+
+    private unsafe void DrawLook(Look look, float time)
+    {
+        var t = look.Transform;
+        var world = t.WorldMatrix;
+        if (look.shape == Shape.Figure && look.Owner.GetComponent<Animator>() is { } animator)
+            world = FigurePose.At(animator.state, animator.playing && animator.Enabled, time, SinceDeath(animator, time)) * world;
+
+        var round = look.shape is Shape.Sphere or Shape.Capsule or Shape.Figure;
+        _shader.SetSurface(look.emission, round ? Vector3.One : t.LossyScale, MathF.Max(0.001f, look.tiling));
+        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Texture = _textures.Get(look.texture);
+        map->Color = ToColor(look.color);
+        var transform = Matrix4x4.Transpose(world);
+
+        if (look.shape == Shape.Mesh && MeshFile(look.mesh) is { } model)
+        {
+            for (var m = 0; m < model.MeshCount; m++)
+            {
+                Raylib.DrawMesh(model.Meshes[m], _material, transform);
+                _stats.Count();
+            }
+            return;
+        }
+        var shape = look.shape == Shape.Mesh ? Shape.Cube : look.shape;
+        Raylib.DrawMesh(_shapeMeshes[shape], _material, transform);
+        _stats.Count();
+    }
+
+    private float SinceDeath(Animator animator, float time)
+    {
+        if (animator.state != AnimationState.Death)
+        {
+            _deathStarted.Remove(animator);
+            return 0f;
+        }
+        if (!_deathStarted.TryGetValue(animator, out var started)) _deathStarted[animator] = started = time;
+        return time - started;
+    }
+
+    private Model? MeshFile(string name)
+    {
+        if (_meshFiles.TryGetValue(name, out var cached)) return cached;
+        Model? model = null;
+        var file = _contentRoot is null || string.IsNullOrWhiteSpace(name) ? null : Path.Combine(_contentRoot, "meshes", name);
+        if (file is not null && File.Exists(file))
+        {
+            var loaded = Raylib.LoadModel(file);
+            if (Raylib.IsModelValid(loaded) && loaded.MeshCount > 0) model = loaded;
+            else _log($"warning: the mesh file {file} could not be read; drawing a cube instead");
+        }
+        else _log($"warning: no mesh file '{name}' under content/meshes; drawing a cube instead");
+        _meshFiles[name] = model;
+        return model;
+    }
+
+    private void GatherLights(Scene scene, Vector3 viewPosition)
+    {
+        var count = 0;
+        var components = scene.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not EngineLight light || !light.on || !light.Enabled || light.IsDestroyed || !light.Owner.ActiveInHierarchy) continue;
+            var t = light.Transform;
+            var position = t.Position;
+            var distance = light.kind == LightKind.Directional ? 0f : Vector3.Distance(position, viewPosition) - light.range;
+            var slot = count;
+            if (count == LitShader.MaxLights)
+            {
+                // keep the lights that reach nearest to the view
+                slot = 0;
+                for (var s = 1; s < count; s++) if (_lightDistance[s] > _lightDistance[slot]) slot = s;
+                if (_lightDistance[slot] <= distance) continue;
+            }
+            else count++;
+            var kind = light.kind switch { LightKind.Spot => 1f, LightKind.Directional => 2f, _ => 0f };
+            _lightPos[slot] = new Vector4(position, MathF.Max(0.01f, light.range));
+            _lightColor[slot] = new Vector4(light.color * MathF.Max(0f, light.intensity), kind);
+            _lightDir[slot] = new Vector4(t.Forward, MathF.Cos(Math.Clamp(light.spotangle, 1f, 179f) * MathF.PI / 360f));
+            _lightDistance[slot] = distance;
+        }
+        _shader.SetLights(count, _lightPos, _lightColor, _lightDir);
+    }
+
+    private void DrawParticles(Scene scene, Camera3D camera, float time)
+    {
+        var glow = _textures.Get("glow");
+        var any = false;
+        var components = scene.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not ParticleEmitter emitter || !emitter.emitting || !emitter.Enabled || emitter.IsDestroyed || !emitter.Owner.ActiveInHierarchy) continue;
+            if (!any) { Raylib.BeginBlendMode(BlendMode.Additive); any = true; }
+            var origin = emitter.Transform.Position;
+            var n = Math.Clamp((int)(emitter.rate / 3f), 3, 24);
+            for (var k = 0; k < n; k++)
+            {
+                var seed = (k * 0.618034f + i * 0.1234f) % 1f;
+                var phase = (time * 0.9f + k / (float)n) % 1f;
+                var angle = seed * MathF.Tau;
+                var spread = 0.12f + phase * 0.18f;
+                var p = origin + new Vector3(MathF.Cos(angle) * spread, phase * 0.9f, MathF.Sin(angle) * spread);
+                var size = MathF.Max(0.02f, emitter.size) * (1.6f - phase);
+                var c = emitter.color;
+                var fade = (1f - phase) * c.W;
+                Raylib.DrawBillboard(camera, glow, p, size, ToColor(new Vector4(c.X, c.Y, c.Z, fade)));
+            }
+        }
+        // a soft halo around small glowing things, so a faint light reads from across a dark room
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Look look || look.emission == Vector3.Zero || look.shape == Shape.Figure || !Visible(look)) continue;
+            var scale = look.Transform.LossyScale;
+            var extent = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+            if (extent > 1f) continue;
+            if (!any) { Raylib.BeginBlendMode(BlendMode.Additive); any = true; }
+            var glowColour = Vector3.Clamp(look.emission * 0.45f, Vector3.Zero, Vector3.One);
+            var flicker = 0.85f + 0.15f * MathF.Sin(time * 3.1f + i);
+            Raylib.DrawBillboard(camera, glow, look.Transform.Position, 0.25f + extent * 2.2f, ToColor(new Vector4(glowColour * flicker, 1f)));
+        }
+        if (any)
+        {
+            Raylib.EndBlendMode();
+            _stats.Count();
+        }
+    }
+
+    public static Color ToColor(Vector4 c)
+    {
+        var v = Vector4.Clamp(c, Vector4.Zero, Vector4.One) * 255f;
+        return new Color((byte)(v.X + 0.5f), (byte)(v.Y + 0.5f), (byte)(v.Z + 0.5f), (byte)(v.W + 0.5f));
+    }
+
+    public void Dispose()
+    {
+        _batch.Dispose();
+        foreach (var mesh in _shapeMeshes.Values) Raylib.UnloadMesh(mesh);
+        foreach (var model in _meshFiles.Values) if (model is { } m) Raylib.UnloadModel(m);
+        _textures.Dispose();
+        _shader.Dispose();
+    }
+}

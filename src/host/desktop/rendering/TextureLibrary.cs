@@ -1,0 +1,81 @@
+using Raylib_cs;
+
+namespace LostSignal.Desktop.Rendering;
+
+/// <summary>
+/// Textures by name: the generated patterns first, then PNG files under content/textures.
+/// An unknown name is reported once and draws plain (white, tinted by the look's colour).
+/// </summary>
+public sealed class TextureLibrary : IDisposable
+{
+    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> _missing = new(StringComparer.OrdinalIgnoreCase);
+    private readonly string? _contentRoot;
+    private readonly Action<string> _log;
+    private readonly Texture2D _white;
+
+    public unsafe TextureLibrary(string? contentRoot, Action<string> log)
+    {
+        _contentRoot = contentRoot;
+        _log = log;
+        var image = Raylib.GenImageColor(4, 4, Color.White);
+        _white = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        foreach (var name in TexturePatterns.Names) _textures[name] = Generate(name);
+    }
+
+    public Texture2D White => _white;
+
+    /// <summary>The texture of that name; the plain white one for an empty or unknown name.</summary>
+    public Texture2D Get(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return _white;
+        if (_textures.TryGetValue(name, out var t)) return t;
+        if (_missing.Contains(name)) return _white;
+        return LoadFile(name);
+    }
+
+    private Texture2D LoadFile(string name)
+    {
+        var file = _contentRoot is null ? null : Path.Combine(_contentRoot, "textures", name.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? name : name + ".png");
+        if (file is not null && File.Exists(file))
+        {
+            var texture = Raylib.LoadTexture(file);
+            if (Raylib.IsTextureValid(texture))
+            {
+                Prepare(ref texture);
+                _textures[name] = texture;
+                return texture;
+            }
+            _log($"warning: the texture file {file} could not be read; drawing plain colour instead");
+        }
+        else _log($"warning: no texture named '{name}' (known: {string.Join(", ", TexturePatterns.Names)}, or a PNG under content/textures); drawing plain colour instead");
+        _missing.Add(name);
+        return _white;
+    }
+
+    private static unsafe Texture2D Generate(string name)
+    {
+        var pixels = TexturePatterns.Generate(name)!;
+        var image = Raylib.GenImageColor(TexturePatterns.Size, TexturePatterns.Size, Color.Blank);
+        new ReadOnlySpan<byte>(pixels).CopyTo(new Span<byte>(image.Data, pixels.Length));
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Prepare(ref texture);
+        return texture;
+    }
+
+    private static void Prepare(ref Texture2D texture)
+    {
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        _textures.Clear();
+        Raylib.UnloadTexture(_white);
+    }
+}

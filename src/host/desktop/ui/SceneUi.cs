@@ -1,0 +1,84 @@
+using System.Numerics;
+using LostSignal.Desktop.Rendering;
+using LostSignal.Engine.Scenes;
+using LostSignal.Engine.UI;
+using Image = LostSignal.Engine.UI.Image;
+
+namespace LostSignal.Desktop.UI;
+
+/// <summary>
+/// The scene's user interface over the 3D view: images, labels and buttons of active objects,
+/// in hierarchy order (later ones on top, as the pointer meets them). A button's face is the
+/// image on its object, its caption the label there; its key is shown on a cap at its left.
+/// </summary>
+public sealed class SceneUi
+{
+    private static readonly Vector4 Idle = new(0.85f, 0.82f, 0.75f, 0.55f);
+    private static readonly Vector4 Hover = new(1f, 0.85f, 0.45f, 1f);
+
+    private readonly UiPainter _painter;
+    private readonly TextureLibrary _textures;
+
+    public SceneUi(UiPainter painter, TextureLibrary textures)
+    {
+        _painter = painter;
+        _textures = textures;
+    }
+
+    /// <summary>The canvas point under the mouse (for hover), or null.</summary>
+    public Vector2? Pointer { get; set; }
+
+    public void Draw(Scene? scene)
+    {
+        if (scene is null) return;
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++) Visit(roots[i]);
+    }
+
+    private void Visit(SceneObject obj)
+    {
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed || !c.Enabled) continue;
+            switch (c)
+            {
+                case Image image:
+                    var rect = UiLayout.RectOf(image);
+                    if (string.IsNullOrEmpty(image.texture)) _painter.Panel(rect, image.color);
+                    else _painter.Picture(_textures.Get(image.texture), rect, image.color);
+                    break;
+                case Label label:
+                    _painter.Text(label.text, UiLayout.RectOf(label), label.fontsize, label.color, label.align, bold: label.fontsize >= 44);
+                    break;
+                case Button button:
+                    DrawButton(button);
+                    break;
+            }
+        }
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Visit(children[i].Owner);
+    }
+
+    private void DrawButton(Button button)
+    {
+        if (UiLayout.AreaOf(button) is not { } rect) return;
+        var hover = Pointer is { } p && rect.Contains(p);
+        _painter.Frame(rect, hover ? 3f : 1.5f, hover ? Hover : Idle);
+        if (button.key == Engine.Input.Key.None) return;
+        var capHeight = MathF.Min(34f, rect.Height * 0.6f);
+        _painter.KeyCap(KeyNames.Of(button.key), new Vector2(rect.X + 10f, rect.Y + rect.Height / 2f), capHeight);
+    }
+
+    /// <summary>A pressable button that answers to the key, or null.</summary>
+    public static Button? ButtonFor(Scene? scene, Engine.Input.Key key)
+    {
+        if (scene is null || key == Engine.Input.Key.None) return null;
+        var components = scene.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Button { Pressable: true } b && b.key == key) return b;
+        return null;
+    }
+}

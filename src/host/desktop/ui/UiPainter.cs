@@ -1,0 +1,159 @@
+using System.Numerics;
+using System.Text;
+using LostSignal.Desktop.Rendering;
+using LostSignal.Engine.UI;
+using Raylib_cs;
+
+namespace LostSignal.Desktop.UI;
+
+/// <summary>
+/// Draws text and panels in canvas coordinates with the game's font. Text is encoded once per
+/// distinct string and measured from the cache, so a steady HUD costs no allocations.
+/// </summary>
+public sealed class UiPainter : IDisposable
+{
+    private const int AtlasSize = 64;
+    private const int MaxCachedStrings = 1024;
+
+    private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
+    private readonly DrawStats _stats;
+    private readonly bool _ownFonts;
+
+    public UiPainter(string? contentRoot, Action<string> log, DrawStats stats)
+    {
+        _stats = stats;
+        var codepoints = Codepoints();
+        Regular = LoadFont(contentRoot, "DejaVuSans.ttf", codepoints, log, out var ok1);
+        Bold = LoadFont(contentRoot, "DejaVuSans-Bold.ttf", codepoints, log, out var ok2);
+        _ownFonts = ok1 && ok2;
+        if (!_ownFonts)
+        {
+            Regular = Bold = Raylib.GetFontDefault();
+            Raylib.SetTextureFilter(Regular.Texture, TextureFilter.Bilinear);
+            log("warning: the game's font is missing; text uses the built-in font");
+        }
+    }
+
+    public Font Regular { get; private set; }
+    public Font Bold { get; private set; }
+    public CanvasScale Layout { get; set; } = CanvasScale.ForWindow(Canvas.Width, Canvas.Height);
+
+    private static Font LoadFont(string? contentRoot, string file, int[] codepoints, Action<string> log, out bool ok)
+    {
+        ok = false;
+        var path = contentRoot is null ? null : Path.Combine(contentRoot, "fonts", file);
+        if (path is null || !File.Exists(path)) return default;
+        var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font))
+        {
+            log($"warning: the font file {path} could not be read");
+            return default;
+        }
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        ok = true;
+        return font;
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 256; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x00B7, 0x2715, 0x25B6, 0x23F8 });
+        return list.ToArray();
+    }
+
+    private byte[] Encode(string text)
+    {
+        if (_utf8.TryGetValue(text, out var bytes)) return bytes;
+        if (_utf8.Count >= MaxCachedStrings) _utf8.Clear();
+        var count = Encoding.UTF8.GetByteCount(text);
+        bytes = new byte[count + 1];
+        Encoding.UTF8.GetBytes(text, bytes);
+        _utf8[text] = bytes;
+        return bytes;
+    }
+
+    private static float Spacing(float size) => size * 0.02f;
+
+    /// <summary>Text size in canvas units.</summary>
+    public unsafe Vector2 Measure(string text, float fontSize, bool bold = false)
+    {
+        if (text.Length == 0) return Vector2.Zero;
+        var bytes = Encode(text);
+        fixed (byte* p = bytes) return Raylib.MeasureTextEx(bold ? Bold : Regular, (sbyte*)p, fontSize, Spacing(fontSize));
+    }
+
+    /// <summary>Draws text inside a canvas rectangle: aligned across it and centred down it.</summary>
+    public unsafe void Text(string text, UiRect rect, float fontSize, Vector4 color, TextAlign align, bool bold = false, bool shadow = true)
+    {
+        if (text.Length == 0 || color.W <= 0.001f) return;
+        var font = bold ? Bold : Regular;
+        var bytes = Encode(text);
+        var size = fontSize * Layout.Scale;
+        fixed (byte* p = bytes)
+        {
+            var measured = Raylib.MeasureTextEx(font, (sbyte*)p, size, Spacing(size));
+            var box = Layout.ToWindow(rect);
+            var x = align switch
+            {
+                TextAlign.Center => box.X + (box.Width - measured.X) / 2f,
+                TextAlign.Right => box.Right - measured.X,
+                _ => box.X,
+            };
+            var y = box.Y + (box.Height - measured.Y) / 2f;
+            var position = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (shadow)
+            {
+                var offset = MathF.Max(1f, size * 0.06f);
+                Raylib.DrawTextEx(font, (sbyte*)p, position + new Vector2(offset), size, Spacing(size), new Color(0, 0, 0, (int)(color.W * 200)));
+            }
+            Raylib.DrawTextEx(font, (sbyte*)p, position, size, Spacing(size), SceneRenderer.ToColor(color));
+        }
+        _stats.Count();
+    }
+
+    public void Panel(UiRect rect, Vector4 color)
+    {
+        if (color.W <= 0.001f) return;
+        var box = Layout.ToWindow(rect);
+        Raylib.DrawRectangleRec(new Rectangle(box.X, box.Y, box.Width, box.Height), SceneRenderer.ToColor(color));
+        _stats.Count();
+    }
+
+    public void Frame(UiRect rect, float thickness, Vector4 color)
+    {
+        var box = Layout.ToWindow(rect);
+        Raylib.DrawRectangleLinesEx(new Rectangle(box.X, box.Y, box.Width, box.Height), MathF.Max(1f, thickness * Layout.Scale), SceneRenderer.ToColor(color));
+        _stats.Count();
+    }
+
+    public void Picture(Texture2D texture, UiRect rect, Vector4 tint)
+    {
+        if (tint.W <= 0.001f) return;
+        var box = Layout.ToWindow(rect);
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height),
+            new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, SceneRenderer.ToColor(tint));
+        _stats.Count();
+    }
+
+    /// <summary>A small key cap ("E", "Esc") drawn at a canvas point, its left edge there.</summary>
+    public float KeyCap(string key, Vector2 leftCentre, float height)
+    {
+        var fontSize = height * 0.62f;
+        var width = MathF.Max(height, Measure(key, fontSize, bold: true).X + height * 0.5f);
+        var rect = new UiRect(leftCentre.X, leftCentre.Y - height / 2f, width, height);
+        Panel(rect, new Vector4(0.92f, 0.9f, 0.82f, 0.95f));
+        Frame(rect, 2f, new Vector4(0.2f, 0.18f, 0.15f, 1f));
+        Text(key, rect, fontSize, new Vector4(0.08f, 0.07f, 0.06f, 1f), TextAlign.Center, bold: true, shadow: false);
+        return width;
+    }
+
+    public void Dispose()
+    {
+        if (!_ownFonts) return;
+        Raylib.UnloadFont(Regular);
+        Raylib.UnloadFont(Bold);
+    }
+}
