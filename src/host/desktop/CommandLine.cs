@@ -9,7 +9,7 @@ namespace LostSignal.Desktop;
 /// </summary>
 public static class CommandLine
 {
-    public static RootCommand Build(Func<LaunchOptions, int> play, Func<IReadOnlyList<string>, int> check)
+    public static RootCommand Build(Func<LaunchOptions, int> play, Func<IReadOnlyList<string>, int> check, Func<PlaytestOptions, int>? playtest = null)
     {
         var scene = new Option<int>("--scene") { Description = "Number of the scene to start in (0 is the title screen).", DefaultValueFactory = _ => 0 };
         var store = new Option<string?>("--store") { Description = "Path of the save store file (default: the game's data folder)." };
@@ -18,6 +18,7 @@ public static class CommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Render --frames frames, save the picture to this PNG file and exit." };
         var frames = new Option<int>("--frames") { Description = "Frames to render before --screenshot is taken.", DefaultValueFactory = _ => 30 };
+        var record = new Option<string?>("--record") { Description = "Record every frame's input to this file, for a replay with 'play --headless --replay'." };
         var bench = new Option<int>("--bench-frames") { Description = "Run this many frames uncapped and print the mean frame time.", DefaultValueFactory = _ => 0 };
 
         scene.Validators.Add(r => AtLeast(r, 0, "--scene must be 0 or more."));
@@ -26,7 +27,7 @@ public static class CommandLine
 
         var root = new RootCommand("Lost Signal: a first-person horror game. Find the phones before the signal dies.")
         {
-            scene, store, seed, noAds, fullscreen, screenshot, frames, bench,
+            scene, store, seed, noAds, fullscreen, screenshot, frames, bench, record,
         };
         root.SetAction(r => play(new LaunchOptions
         {
@@ -38,13 +39,47 @@ public static class CommandLine
             ScreenshotPath = r.GetValue(screenshot),
             Frames = r.GetValue(frames),
             BenchFrames = r.GetValue(bench),
+            RecordPath = r.GetValue(record),
         }));
 
         var files = new Argument<string[]>("files") { Description = "Scene or template files to check (default: all content).", Arity = ArgumentArity.ZeroOrMore };
         var checkCommand = new Command("check", "Check the game's content files and report every problem.") { files };
         checkCommand.SetAction(r => check(r.GetValue(files) ?? Array.Empty<string>()));
         root.Subcommands.Add(checkCommand);
+        root.Subcommands.Add(PlayCommand(playtest ?? (_ => 2)));
         return root;
+    }
+
+    private static Command PlayCommand(Func<PlaytestOptions, int> run)
+    {
+        var headless = new Option<bool>("--headless") { Description = "Run without a window at a fixed 60 frames per second (required)." };
+        var script = new Option<string?>("--script") { Description = "A playtest script to carry out, one command a line." };
+        var replay = new Option<string?>("--replay") { Description = "A recording made with --record to replay." };
+        var store = new Option<string?>("--store") { Description = "Save store file (default: a fresh store in memory)." };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random source (default 1, or the recording's)." };
+        var scene = new Option<int?>("--scene") { Description = "Scene to start in (default 0, or the recording's)." };
+        var log = new Option<string?>("--log") { Description = "Also write the debug log to this file." };
+        var command = new Command("play", "Play the game without a window from a script or a recording, printing the game's log and state dumps.")
+        {
+            headless, script, replay, store, seed, scene, log,
+        };
+        command.Validators.Add(r =>
+        {
+            if (!r.GetValue(headless)) r.AddError("play runs without a window only: add --headless");
+            var hasScript = r.GetValue(script) is not null;
+            var hasReplay = r.GetValue(replay) is not null;
+            if (hasScript == hasReplay) r.AddError("play needs exactly one of --script FILE or --replay FILE");
+        });
+        command.SetAction(r => run(new PlaytestOptions
+        {
+            ScriptPath = r.GetValue(script),
+            ReplayPath = r.GetValue(replay),
+            StorePath = r.GetValue(store),
+            Seed = r.GetValue(seed),
+            Scene = r.GetValue(scene),
+            LogPath = r.GetValue(log),
+        }));
+        return command;
     }
 
     private static void AtLeast(OptionResult result, int minimum, string message)

@@ -1,3 +1,6 @@
+using LostSignal.Engine.Content;
+using LostSignal.Game;
+
 namespace LostSignal.Desktop;
 
 /// <summary>The <c>check</c> command: validates scene and template files without opening a window.</summary>
@@ -11,9 +14,6 @@ public static class ContentCommands
             output.WriteLine("error: no content folder found next to the game or above the working folder");
             return 2;
         }
-        // TODO: call LostSignal.Engine.Content.ContentCheck.Run(catalog, contentRoot, files, output)
-        // once the content checker and the component catalog are part of the engine.
-        output.WriteLine($"content check is not available in this build ({files.Count} file(s) under {contentRoot})");
-        return 0;
+        return ContentCheck.Run(GameContent.Catalog, contentRoot, files, output);
     }
 }

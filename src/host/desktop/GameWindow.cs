@@ -61,12 +61,25 @@ public sealed class GameWindow
         _contentRoot = ContentLocator.Find();
         if (_contentRoot is null) _log.Write("warning: no content folder found next to the game or above the working folder");
         _audio = new RaylibAudioDevice(_log.Write);
-        _runtime = new GameRuntime(scenes ?? DemoScenes.Create(), DesktopServices.Create(options, _log, _audio), _log, options.Seed);
+        _runtime = new GameRuntime(scenes ?? ContentScenes(), DesktopServices.Create(options, _log, _audio), _log, options.Seed);
         if (_contentRoot is not null) _runtime.Services.Clips.AddFolder(Path.Combine(_contentRoot, "audio"), _log);
+    }
+
+    /// <summary>The scene list of the content folder; the built-in demo when there is none or it is broken.</summary>
+    private SceneList ContentScenes()
+    {
+        if (_contentRoot is null) return DemoScenes.Create();
+        var errors = new List<string>();
+        var scenes = Game.GameContent.LoadScenes(_contentRoot, errors);
+        if (errors.Count == 0 && scenes.Count > 0) return scenes;
+        foreach (var e in errors) _log.Write(e);
+        _log.Write($"error: the scene list in {_contentRoot} could not be read (see above); playing the built-in demo instead");
+        return DemoScenes.Create();
     }
 
     public int Run()
     {
+        using var recording = _options.RecordPath is { } recordPath ? StartRecording(recordPath) : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         // screenshots are for checks and docs: they skip multisampling to stay quick under software GL
@@ -106,6 +119,22 @@ public sealed class GameWindow
             _renderer?.Dispose();
             Raylib.CloseWindow();
             _log.Dispose();
+        }
+    }
+
+    private Engine.Playtest.SessionRecording? StartRecording(string path)
+    {
+        try
+        {
+            var rec = Engine.Playtest.SessionRecording.Create(path, _options.Seed, _options.Scene);
+            _runtime.Recorder = rec;
+            _log.Write($"recording this session's input to {path}");
+            return rec;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Write($"warning: cannot record to {path}: {ex.Message}");
+            return null;
         }
     }
 

@@ -15,5 +15,8 @@ public sealed record LaunchOptions
     /// <summary>Run this many frames uncapped and print the mean frame time; 0 when not benchmarking.</summary>
     public int BenchFrames { get; init; }
 
+    /// <summary>Record every frame's input here for a replay; null when not recording.</summary>
+    public string? RecordPath { get; init; }
+
     public bool Scripted => ScreenshotPath is not null || BenchFrames > 0;
 }

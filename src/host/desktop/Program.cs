@@ -6,7 +6,8 @@ public static class Program
     {
         var root = CommandLine.Build(
             play: options => new GameWindow(options).Run(),
-            check: files => ContentCommands.Check(ContentLocator.Find(), files, Console.Out));
+            check: files => ContentCommands.Check(ContentLocator.Find(), files, Console.Out),
+            playtest: options => PlaytestCommand.Run(options, Console.Out));
         return root.Parse(args).Invoke();
     }
 }

@@ -53,6 +53,16 @@ public sealed class PlaytestRunner
         return _host.Runtime.Faults > 0 ? ComponentFault : Ok;
     }
 
+    /// <summary>Replays a recorded session frame by frame and prints the final dump.</summary>
+    public int Replay(SessionRecording.Replay replay)
+    {
+        if (!_host.Start(replay.Scene)) return BadScript;
+        foreach (var frame in replay.Frames) SessionRecording.Play(_host, frame);
+        Dump();
+        _out.Flush();
+        return _host.Runtime.Faults > 0 ? ComponentFault : Ok;
+    }
+
     private void Execute(ScriptCommand c)
     {
         var input = _host.Services.Input;

@@ -1,0 +1,83 @@
+using LostSignal.Engine;
+using LostSignal.Engine.Playtest;
+using LostSignal.Engine.Services;
+using LostSignal.Engine.Store;
+using LostSignal.Game;
+
+namespace LostSignal.Desktop;
+
+/// <summary>
+/// <c>play --headless</c>: the real game without a window, at a fixed 60 frames per second, carrying
+/// out a playtest script or replaying a recorded session.
+/// </summary>
+public static class PlaytestCommand
+{
+    public static int Run(PlaytestOptions options, TextWriter output)
+    {
+        var contentRoot = ContentLocator.Find();
+        if (contentRoot is null)
+        {
+            output.WriteLine("error: no content folder found next to the game or above the working folder");
+            return PlaytestRunner.BadScript;
+        }
+        var errors = new List<string>();
+        var scenes = GameContent.LoadScenes(contentRoot, errors);
+        if (errors.Count > 0)
+        {
+            foreach (var e in errors) output.WriteLine(e);
+            return PlaytestRunner.BadScript;
+        }
+
+        SessionRecording.Replay? replay = null;
+        string script = "";
+        if (options.ReplayPath is { } replayPath)
+        {
+            replay = SessionRecording.Read(replayPath, errors);
+            if (replay is null)
+            {
+                foreach (var e in errors) output.WriteLine(e);
+                return PlaytestRunner.BadScript;
+            }
+        }
+        else
+        {
+            try { script = File.ReadAllText(options.ScriptPath!); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                output.WriteLine($"{options.ScriptPath}: cannot read the script: {ex.Message}");
+                return PlaytestRunner.BadScript;
+            }
+        }
+
+        using var log = new GameLog();
+        if (options.LogPath is { } logPath) log.ToFile(logPath);
+        IKeyValueStore store = options.StorePath is { } storePath
+            ? SqliteKeyValueStore.Open(StoreLocation.Resolve(storePath), log)
+            : new MemoryKeyValueStore();
+        try
+        {
+            var services = HeadlessServices(store, log);
+            var seed = options.Seed ?? replay?.Seed ?? 1;
+            var scene = options.Scene ?? replay?.Scene ?? 0;
+            var host = new HeadlessHost(scenes, seed, services: services, log: log);
+            host.Services.Clips.AddFolder(Path.Combine(contentRoot, "audio"), log);
+            var runner = new PlaytestRunner(host, new SharedValues(GameContent.Assemblies), output);
+            return replay is null
+                ? runner.Run(script, options.ScriptPath!, scene)
+                : runner.Replay(replay);
+        }
+        finally
+        {
+            (store as IDisposable)?.Dispose();
+        }
+    }
+
+    /// <summary>Headless services: ads always ready and never covering, the local ad wall, URLs recorded, sounds recorded.</summary>
+    public static GameServices HeadlessServices(IKeyValueStore store, GameLog log) => new()
+    {
+        Store = store,
+        Ads = new AlwaysReadyVideoAds(),
+        AdWall = new LocalAdWall(log),
+        Browser = new RecordingBrowser(),
+    };
+}
