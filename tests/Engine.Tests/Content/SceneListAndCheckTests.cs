@@ -123,48 +123,4 @@ public class SceneListAndCheckTests
         Assert.Contains("scenes/01-level.yaml:3:19: P: components: unknown component type 'Lok', did you mean 'Look'?", text);
         Assert.Contains("scenes/nothing.yaml: the file does not exist", text);
     }
-
-    [Fact]
-    public void The_games_content_passes_the_check()
-    {
-        var output = new StringWriter();
-
-        var code = ContentCheck.Run(GameContent.Catalog, GameContent.Root, Array.Empty<string>(), output);
-
-        Assert.True(code == 0, output.ToString());
-    }
-
-    [Fact]
-    public void The_menu_start_button_opens_the_test_level()
-    {
-        var errors = new List<string>();
-        var host = new HeadlessHost(SceneListFile.Load(GameContent.Catalog, GameContent.Root, errors));
-        Assert.Empty(errors);
-        Assert.True(host.Start(0));
-        Assert.NotNull(host.Find("HUD/Title"));
-
-        Assert.True(host.Press("HUD/StartButton"));
-
-        Assert.Equal(1, host.SceneNumber);
-        Assert.NotNull(host.Get<Camera>("Player/View"));
-        Assert.Equal(4, host.Require("Walls").Transform.ChildCount);
-        Assert.True(host.Find("Lamps/LampB/Bulb")!.GetComponent<Light>()!.intensity < 1f);
-    }
-
-    [Fact]
-    public void The_example_in_the_level_designers_page_passes_the_check()
-    {
-        var page = File.ReadAllText(Path.Combine(GameContent.Root, "..", "docs", "scene-files.md"));
-        var start = page.IndexOf("# content/scenes/05-cellar.yaml", StringComparison.Ordinal);
-        Assert.True(start >= 0, "the example scene is on the page");
-        var yaml = page[start..page.IndexOf("```", start, StringComparison.Ordinal)];
-        var file = Path.Combine(Path.GetTempPath(), $"example-{Guid.NewGuid():N}.yaml");
-        File.WriteAllText(file, yaml);
-        try
-        {
-            var output = new StringWriter();
-            Assert.True(ContentCheck.Run(GameContent.Catalog, GameContent.Root, new[] { file }, output) == 0, output.ToString());
-        }
-        finally { File.Delete(file); }
-    }
 }

@@ -1,15 +1,9 @@
-using LostSignal.Engine.Content;
-using LostSignal.Engine.Scenes;
-
-namespace LostSignal.Engine.Tests.Content;
+namespace LostSignal.Game.Tests.Content;
 
 /// <summary>The repository's content folder, found from the test assembly's folder upwards.</summary>
-public static class GameContent
+public static class RepositoryContent
 {
     public static string Root { get; } = Find();
-
-    /// <summary>The engine's components (the game's own join when the game assembly is referenced here).</summary>
-    public static ComponentCatalog Catalog { get; } = ComponentCatalog.FromAssemblies(typeof(Component).Assembly);
 
     private static string Find()
     {
