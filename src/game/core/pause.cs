@@ -1,0 +1,48 @@
+using LostSignal.Engine.Scenes;
+
+namespace LostSignal.Game;
+
+/// <summary>
+/// The pause control and menu. The menu is only a panel: showing it does not stop the game,
+/// whose time, countdowns and monsters go on behind it. The quit buttons ask for a video ad
+/// and then leave the scene.
+/// </summary>
+public class pause : Component
+{
+    public const int MainMenuScene = 0;
+
+    public SceneObject? pausemenu;
+
+    public void pausegame() => ShowMenu(true);
+
+    public void unpausegame()
+    {
+        Log("dasda");
+        ShowMenu(false);
+    }
+
+    /// <summary>An ad, then back to the main menu.</summary>
+    public void quitgame()
+    {
+        ads.ads1();
+        LoadScene(MainMenuScene);
+    }
+
+    /// <summary>An ad, then back to the scene before this one.</summary>
+    public void quitgame1()
+    {
+        ads.ads1();
+        LoadScene(unchecked(CurrentSceneNumber - 1));
+    }
+
+    public void gotoURL(string url)
+    {
+        if (WebLink.Open(Services.Browser, url, $"pause on '{Owner.Path}' in scene {CurrentSceneNumber}") is { } problem) Log(problem);
+    }
+
+    private void ShowMenu(bool shown)
+    {
+        if (pausemenu.Exists()) pausemenu!.SetActive(shown);
+        else Log($"error: pause on '{Owner.Path}' in scene {CurrentSceneNumber}: pausemenu is not set; there is no menu to {(shown ? "show" : "hide")}");
+    }
+}
