@@ -27,7 +27,8 @@ public class NavAgent : Component
     private Vector3 _destination;
     private bool _hasDestination;
     private bool _needsPlan;
-    private int _goalCell = -1;
+    private int _goalCell = NoGoal;
+    private const int NoGoal = int.MinValue;
     private int _gridVersion = -1;
     private bool _stopped;
     private Vector3 _velocity;
@@ -105,7 +106,7 @@ public class NavAgent : Component
         _next = 0;
         _hasDestination = false;
         _needsPlan = false;
-        _goalCell = -1;
+        _goalCell = NoGoal;
     }
 
     /// <summary>Puts the agent at a point of the mesh (the nearest walkable one).</summary>
@@ -164,8 +165,12 @@ public class NavAgent : Component
             Transform.Rotation = MathUtil.LookRotation(new Vector3(moved.X, 0, moved.Z), Vector3.UnitY, Transform.Rotation);
     }
 
+    /// <summary>Path searches this agent made (re-plans included).</summary>
+    public int PlanCount { get; private set; }
+
     private void Plan(NavigationSystem nav, NavGrid grid)
     {
+        PlanCount++;
         _needsPlan = false;
         _gridVersion = grid.Version;
         grid.TryCell(_destination, out _goalCell);

@@ -82,8 +82,9 @@ public sealed class NavGrid
     /// <summary>The walkable cell nearest a point (its own when walkable), searched ring by ring.</summary>
     public bool TryNearestWalkable(Vector3 point, out int index, int maxRings = 64)
     {
-        var cx = (int)MathF.Floor((point.X - MinX) / CellSize);
-        var cz = (int)MathF.Floor((point.Z - MinZ) / CellSize);
+        // a point off the grid searches from the grid's nearest edge cell
+        var cx = (int)Math.Clamp(MathF.Floor((point.X - MinX) / CellSize), 0, Width - 1);
+        var cz = (int)Math.Clamp(MathF.Floor((point.Z - MinZ) / CellSize), 0, Depth - 1);
         index = -1;
         var best = float.MaxValue;
         var foundAt = -1;
