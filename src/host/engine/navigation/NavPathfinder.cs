@@ -53,7 +53,16 @@ internal sealed class NavPathfinder
 
         _points.Clear();
         _points.Add(from);
-        for (var i = 0; i < _cells.Count - 1; i++) _points.Add(grid.CenterOf(_cells[i]));
+        // only the cells where the grid path turns can become corners
+        var w = grid.Width;
+        for (var i = 0; i < _cells.Count - 1; i++)
+        {
+            var prev = i == 0 ? start : _cells[i - 1];
+            var next = _cells[i + 1];
+            var c = _cells[i];
+            if (c - prev == next - c && (c % w) - (prev % w) == (next % w) - (c % w)) continue;
+            _points.Add(grid.CenterOf(c));
+        }
         _points.Add(end);
         Pull(grid, into);
         return true;
@@ -152,7 +161,8 @@ internal sealed class NavPathfinder
     {
         var dx = Math.Abs(x - gx);
         var dz = Math.Abs(z - gz);
-        return dx > dz ? dx + (Diagonal - 1) * dz : dz + (Diagonal - 1) * dx;
+        // a hair over the true distance breaks ties towards the goal: far fewer cells expanded on open ground
+        return (dx > dz ? dx + (Diagonal - 1) * dz : dz + (Diagonal - 1) * dx) * 1.001f;
     }
 
     private void Ensure(int cells)
