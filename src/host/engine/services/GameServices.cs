@@ -1,5 +1,6 @@
 using LostSignal.Engine.Audio;
 using LostSignal.Engine.Input;
+using LostSignal.Engine.Navigation;
 using LostSignal.Engine.Physics;
 using LostSignal.Engine.Store;
 
@@ -13,6 +14,7 @@ public sealed class GameServices
     public IAdWall AdWall { get; set; } = new NoAdWall();
     public IBrowser Browser { get; set; } = new RecordingBrowser();
     public IPhysicsSystem Physics { get; set; } = new NoPhysics();
+    public NavigationSystem Navigation { get; set; } = new();
     public InputState Input { get; } = new();
     /// <summary>Where sounds play; the desktop puts the sound card here, headless runs record.</summary>
     public IAudioDevice Audio { get; set; } = new RecordingAudioDevice();

@@ -1,0 +1,3 @@
+namespace LostSignal.Engine.Physics;
+
+internal enum PhysicsEventKind { TriggerEnter, TriggerExit, CollisionEnter }

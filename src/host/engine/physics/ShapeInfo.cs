@@ -1,0 +1,40 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using LostSignal.Engine.Scenes;
+
+namespace LostSignal.Engine.Physics;
+
+/// <summary>What the physics world knows of one collider (or of a player's capsule) while it takes part.</summary>
+internal sealed class ShapeInfo
+{
+    public ShapeInfo(int id, SceneObject owner, SceneObject? mover)
+    {
+        Id = id;
+        Owner = owner;
+        Mover = mover;
+    }
+
+    public int Id { get; }
+    public SceneObject Owner { get; }
+    /// <summary>The nearest object up the hierarchy that moves (a rigid body, an agent, a player); null for level geometry.</summary>
+    public SceneObject? Mover { get; }
+
+    public Collider? Collider { get; init; }
+    public bool Trigger { get; init; }
+    /// <summary>A player's capsule: blocks, reports nothing.</summary>
+    public bool Character { get; init; }
+
+    public List<RigidBodyShape> Shapes { get; } = new();
+    public RigidBody? Body { get; set; }
+    /// <summary>The rigid body this collider is a shape of, when it is not a body of its own.</summary>
+    public BodyInfo? Host { get; set; }
+    public bool Removed { get; set; }
+    public int Seen { get; set; }
+
+    /// <summary>The pose last given to (or taken from) the body, to notice transform moves.</summary>
+    public System.Numerics.Vector3 LastPosition { get; set; }
+    public System.Numerics.Quaternion LastRotation { get; set; }
+    public bool Moved { get; set; }
+
+    public bool IsDynamicBodyShape => Host is { Kinematic: false };
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using LostSignal.Engine.Input;
+using LostSignal.Engine.Presentation;
+using LostSignal.Engine.Scenes;
+
+namespace LostSignal.Engine.Player;
+
+/// <summary>
+/// The player's legs and neck. Walks on the "Horizontal" and "Vertical" axes (WASD, arrows,
+/// left stick) relative to the object's own facing, turns the object with horizontal look input
+/// and tilts the view child with vertical look input. Look input is applied as a turn of the
+/// current rotation, so another component that points the view somewhere keeps what it did.
+/// The physics gives the player an upright capsule (<see cref="radius"/>, <see cref="height"/>)
+/// standing on the object's position (the feet); walls and obstacles stop it and gravity pulls it.
+/// Without a physics world the controller moves its transform itself and nothing stops it.
+/// </summary>
+public class FirstPersonController : Component
+{
+    /// <summary>Walking speed in units per second.</summary>
+    public float speed = 3.5f;
+    /// <summary>Degrees turned per unit of look input.</summary>
+    public float looksensitivity = 1f;
+    /// <summary>Downward acceleration in units per second squared.</summary>
+    public float gravity = 9.81f;
+    public float radius = 0.35f;
+    public float height = 1.8f;
+    public float mass = 70f;
+    /// <summary>Name (or child path) of the view object under the player.</summary>
+    public string view = "View";
+    /// <summary>How far the view tilts up or down, in degrees.</summary>
+    public float pitchlimit = 85f;
+
+    private Vector3 _moveVelocity;
+    private bool _walking;
+    private Vector3 _walkTarget;
+    private float _arriveDistance;
+    private long _drivenFrame = -1;
+
+    /// <summary>The wanted walking velocity (horizontal, world space), from this frame's input.</summary>
+    public Vector3 MoveVelocity => _moveVelocity;
+
+    /// <summary>True while <see cref="WalkTowards"/> is steering and the target is not reached.</summary>
+    public bool IsWalkingTowards => _walking;
+
+    /// <summary>The view object (the camera's), or null when there is none.</summary>
+    public Transform? View
+    {
+        get
+        {
+            if (!IsAttached) return null;
+            var t = string.IsNullOrEmpty(view) ? null : Transform.Find(view);
+            if (t is not null && !t.Owner.IsDestroyed) return t;
+            return Owner.GetComponentInChildren<Camera>()?.Transform;
+        }
+    }
+
+    /// <summary>
+    /// Walks straight at a point (turning to face it) until within <paramref name="arriveDistance"/>
+    /// on the ground plane; input is ignored meanwhile. For scripted runs and bots.
+    /// </summary>
+    public void WalkTowards(Vector3 target, float arriveDistance = 0.2f)
+    {
+        _walkTarget = target;
+        _arriveDistance = MathF.Max(arriveDistance, 0.01f);
+        _walking = true;
+    }
+
+    public void StopWalking()
+    {
+        _walking = false;
+        _moveVelocity = Vector3.Zero;
+    }
+
+    internal void MarkDriven(long frame) => _drivenFrame = frame;
+
+    protected internal override void Update()
+    {
+        var input = Services.Input;
+        ApplyLook(input.LookDelta * looksensitivity);
+        _moveVelocity = _walking ? SteerTowardsTarget() : FromAxes(input);
+        if (_drivenFrame != Runtime.Clock.Frame)
+            Transform.Position += _moveVelocity * DeltaTime;
+    }
+
+    private void ApplyLook(Vector2 look)
+    {
+        if (look.X != 0)
+            Transform.Rotation = Quaternion.Normalize(
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, -look.X * MathUtil.Deg2Rad) * Transform.Rotation);
+        if (look.Y == 0) return;
+        var v = View;
+        if (v is null || ReferenceEquals(v, Transform)) return;
+        var pitch = MathF.Asin(Math.Clamp(v.Forward.Y, -1f, 1f)) * MathUtil.Rad2Deg;
+        var limit = Math.Clamp(pitchlimit, 0f, 89.9f);
+        var delta = Math.Clamp(look.Y, -limit - pitch, limit - pitch);
+        if (delta == 0) return;
+        v.LocalRotation = Quaternion.Normalize(v.LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, delta * MathUtil.Deg2Rad));
+    }
+
+    private Vector3 FromAxes(InputState input)
+    {
+        var h = input.GetAxis(InputState.Horizontal);
+        var v = input.GetAxis(InputState.Vertical);
+        if (h == 0 && v == 0) return Vector3.Zero;
+        var wish = Flat(Transform.Right) * h + Flat(Transform.Forward) * v;
+        var len = wish.Length();
+        if (len > 1f) wish /= len;
+        return wish * speed;
+    }
+
+    private Vector3 SteerTowardsTarget()
+    {
+        var to = _walkTarget - Transform.Position;
+        to.Y = 0;
+        var dist = to.Length();
+        if (dist <= _arriveDistance)
+        {
+            _walking = false;
+            return Vector3.Zero;
+        }
+        var dir = to / dist;
+        Transform.Rotation = MathUtil.LookRotation(dir, Vector3.UnitY, Transform.Rotation);
+        // slow down on the last stretch so a frame never carries the player past the target
+        var frame = MathF.Max(DeltaTime, 1e-4f);
+        return dir * MathF.Min(speed, dist / frame);
+    }
+
+    private static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0;
+        var len = v.Length();
+        return len < 1e-6f ? Vector3.Zero : v / len;
+    }
+}
