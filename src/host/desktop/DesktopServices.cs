@@ -26,6 +26,7 @@ public static class DesktopServices
             AdWall = new LocalAdWall(log),
             Browser = new SystemBrowser(log),
             Audio = audio,
+            Physics = new Engine.Physics.JitterPhysics(),
         };
     }
 }

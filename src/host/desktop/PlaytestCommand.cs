@@ -79,5 +79,6 @@ public static class PlaytestCommand
         Ads = new AlwaysReadyVideoAds(),
         AdWall = new LocalAdWall(log),
         Browser = new RecordingBrowser(),
+        Physics = new Engine.Physics.JitterPhysics(),
     };
 }

@@ -7,7 +7,7 @@ namespace LostSignal.Desktop.Input;
 /// <summary>
 /// Feeds the keyboard, the mouse and the first gamepad into the engine's input state once a
 /// frame: keys held, the left stick as the movement axes, mouse or right stick as look.
-/// Look is in degrees: +X turns right, +Y looks down.
+/// Look is in degrees: +X turns right, +Y looks up (screen Y grows downwards, so it is flipped here).
 /// </summary>
 public sealed class DeviceInput
 {
@@ -30,7 +30,7 @@ public sealed class DeviceInput
         if (lookWithMouse)
         {
             var delta = Raylib.GetMouseDelta();
-            if (delta != Vector2.Zero) input.AddLook(delta * sensitivity);
+            if (delta != Vector2.Zero) input.AddLook(new Vector2(delta.X, -delta.Y) * sensitivity);
         }
 
         if (!Raylib.IsGamepadAvailable(0))
@@ -45,7 +45,7 @@ public sealed class DeviceInput
         input.SetAxis(InputState.Vertical, -ly);
         var rx = DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX));
         var ry = DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
-        if (rx != 0 || ry != 0) input.AddLook(new Vector2(rx, ry) * StickLookDegreesPerSecond * frameTime);
+        if (rx != 0 || ry != 0) input.AddLook(new Vector2(rx, -ry) * StickLookDegreesPerSecond * frameTime);
     }
 
     /// <summary>Gamepad buttons standing in for the action keys: A grabs (E), B throws (F), X jumps (Space).</summary>

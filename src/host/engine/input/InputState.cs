@@ -107,7 +107,7 @@ public sealed class InputState
         return 0;
     }
 
-    /// <summary>Look movement this frame (mouse or right stick), in degrees of yaw and pitch.</summary>
+    /// <summary>Look movement this frame (mouse or right stick), in degrees: +X turns right, +Y looks up.</summary>
     public Vector2 LookDelta { get; private set; }
 
     /// <summary>Pointer taps of this frame, in canvas coordinates.</summary>

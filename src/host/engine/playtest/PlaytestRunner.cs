@@ -107,26 +107,49 @@ public sealed class PlaytestRunner
     {
         var player = _host.Runtime.CurrentScene?.FindWithTag("Player");
         if (player is null) { Note(c, "there is no object tagged 'Player' to walk"); return; }
-        var step = WalkStep ?? StraightStep;
         var until = _host.Time + WalkTimeout;
         var scene = _host.SceneNumber;
+        var route = new List<Vector3>();
+        var next = 0;
+        // the walk follows the navigation mesh where there is one, and goes straight where there is not
+        if (WalkStep is null && _host.Services.Navigation.FindPath(player.Transform.Position, goal.Transform.Position, route) && route.Count > 1)
+            next = 1;
+        else route.Clear();
+        var step = WalkStep ?? StraightStep;
         while (_host.Time < until && _host.SceneNumber == scene && player.Exists() && goal.Exists())
         {
-            if (step(_host, player, goal.Transform.Position)) return;
+            var target = goal.Transform.Position;
+            if (next < route.Count - 1)
+            {
+                target = route[next];
+                var p = player.Transform.Position;
+                if (Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(target.X, target.Z)) < 0.35f) { next++; continue; }
+            }
+            if (step(_host, player, target) && next >= route.Count - 1) { Stop(player); return; }
             _host.Step();
         }
+        Stop(player);
         if (_host.SceneNumber == scene && player.Exists() && goal.Exists())
             Note(c, $"the player did not reach '{c.Path}' within {WalkTimeout} s");
     }
 
-    /// <summary>One frame's walk straight at the goal on the ground plane; true once there.</summary>
+    private static void Stop(SceneObject player) => player.GetComponent<Player.FirstPersonController>()?.StopWalking();
+
+    /// <summary>
+    /// One frame's walk straight at a point on the ground plane; true once there. A player with a
+    /// first-person controller walks with its own legs (walls stop it); any other object glides.
+    /// </summary>
     private static bool StraightStep(HeadlessHost host, SceneObject player, Vector3 goal)
     {
         var p = player.Transform.Position;
-        var flatGoal = new Vector3(goal.X, p.Y, goal.Z);
-        if (Vector3.Distance(p, flatGoal) < 0.3f) return true;
-        player.Transform.Position = MathUtil.MoveTowards(p, flatGoal, 3.5f * host.FrameTime);
-        return false;
+        var arrived = Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(goal.X, goal.Z)) < 0.35f;
+        if (player.GetComponent<Player.FirstPersonController>() is { } legs)
+        {
+            if (!arrived) legs.WalkTowards(goal, 0.3f);
+            return arrived;
+        }
+        if (!arrived) player.Transform.Position = MathUtil.MoveTowards(p, new Vector3(goal.X, p.Y, goal.Z), 3.5f * host.FrameTime);
+        return arrived;
     }
 
     private Transform? View()
