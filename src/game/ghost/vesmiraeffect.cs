@@ -1,3 +1,4 @@
+using System.Numerics;
 using LostSignal.Engine.Scenes;
 
 namespace LostSignal.Game;
@@ -23,7 +24,7 @@ public class vesmiraeffect : Component
         var target = anchor!.Position;
         Transform.LookAt(target);
         var here = Transform.Position;
-        if (System.Numerics.Vector3.Distance(here, target) > RestDistance)
+        if (Vector3.Distance(here, target) > RestDistance)
             Transform.Position = MathUtil.MoveTowards(here, target, DriftStep);
     }
 }
