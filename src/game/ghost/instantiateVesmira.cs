@@ -1,10 +1,14 @@
+using System.Globalization;
 using LostSignal.Engine.Scenes;
 
 namespace LostSignal.Game;
 
 /// <summary>
-/// The ghost spawner. For now it only holds the values it shares with the rest of the game;
-/// the spawning itself comes with the ghost.
+/// The ghost spawner. Counts down a random number of seconds, then sends one copy of the
+/// ghost template from where it stands, unless a ghost is still in play or ghosts are off for
+/// the run. Every frame it also publishes the player's transform as <see cref="padanan"/>,
+/// the anchor that ghosts and chasers turn to, so a level with chasers needs one even when
+/// ghosts are switched off.
 /// </summary>
 public class instantiateVesmira : Component
 {
@@ -16,4 +20,67 @@ public class instantiateVesmira : Component
 
     /// <summary>The player anchor that ghosts and chasers turn to; republished every frame. Not owned.</summary>
     public static Transform? padanan;
+
+    /// <summary>Bounds of every countdown after the first, in seconds (upper excluded).</summary>
+    public const int LaterLower = 40;
+    public const int LaterUpper = 80;
+
+    /// <summary>The player's transform, published as the anchor.</summary>
+    public Transform? parent;
+
+    /// <summary>The ghost template; each spawn copies it whole.</summary>
+    public SceneObject? vesmira;
+
+    /// <summary>Lower bound (included) of the first countdown, in seconds.</summary>
+    public int downtimer = 20;
+
+    /// <summary>Upper bound (excluded) of the first countdown, in seconds.</summary>
+    public int uptimer = 45;
+
+    /// <summary>Seconds left before the next spawn attempt.</summary>
+    private int timetospawn;
+
+    private bool _reportedNoTemplate;
+
+    protected override void Start()
+    {
+        if (parent is null)
+            Log($"error: instantiateVesmira on '{Owner.Path}' in scene {CurrentSceneNumber}: parent is not set; no player anchor is published, so ghosts and chasers will not turn to the player");
+        if (uptimer <= downtimer)
+            Log($"warning: instantiateVesmira on '{Owner.Path}' in scene {CurrentSceneNumber}: uptimer {uptimer.ToString(CultureInfo.InvariantCulture)} is not above downtimer {downtimer.ToString(CultureInfo.InvariantCulture)}; the first countdown is {downtimer.ToString(CultureInfo.InvariantCulture)} s");
+
+        cancallvesmira = true;
+        timetospawn = RandomRange(downtimer, uptimer); // an empty range gives downtimer
+        InvokeRepeating(nameof(timerreduce), 1f, 1f);
+    }
+
+    protected override void Update()
+    {
+        padanan = parent;
+    }
+
+    /// <summary>The once-a-second tick of the countdown.</summary>
+    private void timerreduce()
+    {
+        timetospawn--;
+        if (timetospawn > 0) return;
+        timetospawn = RandomRange(LaterLower, LaterUpper);
+        if (enablebrokkan) callVesmira();
+    }
+
+    /// <summary>Sends a ghost if none is in play. A designer may bind it to a button too.</summary>
+    public void callVesmira()
+    {
+        if (!cancallvesmira) return;
+        // the gate closes even when no copy can be made: no ghost comes until it is opened again
+        cancallvesmira = false;
+        if (!vesmira.Exists())
+        {
+            if (!_reportedNoTemplate)
+                Log($"error: instantiateVesmira on '{Owner.Path}' in scene {CurrentSceneNumber}: vesmira (the ghost template) is not set; no ghost was spawned and none will come until the gate opens again");
+            _reportedNoTemplate = true;
+            return;
+        }
+        Spawn(vesmira!, Transform.Position);
+    }
 }
