@@ -18,6 +18,16 @@ public sealed class ContentLocatorTests : IDisposable
     }
 
     [Fact]
+    public void InsideASourceCheckoutTheCheckoutsContentWinsOverTheCopyBesideTheBuild()
+    {
+        var source = Make("repo", "content");
+        File.WriteAllText(Path.Combine(_root, "repo", ContentLocator.SolutionFile), "");
+        var exe = Make("repo", "src", "host", "desktop", "bin");
+        Make("repo", "src", "host", "desktop", "bin", "content");
+        Assert.Equal(source, ContentLocator.Find(exe, Make("repo", "tools")));
+    }
+
+    [Fact]
     public void OtherwiseTheNearestFolderAboveTheWorkingFolder()
     {
         var near = Make("repo", "content");

@@ -118,7 +118,8 @@ public sealed class PlaytestRunner
         var step = WalkStep ?? StraightStep;
         while (_host.Time < until && _host.SceneNumber == scene && player.Exists() && goal.Exists())
         {
-            var target = goal.Transform.Position;
+            // the route ends where the mesh comes nearest to the goal (a phone on a crate: beside the crate)
+            var target = route.Count > 0 ? route[^1] : goal.Transform.Position;
             if (next < route.Count - 1)
             {
                 target = route[next];
