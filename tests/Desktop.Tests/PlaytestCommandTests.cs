@@ -1,0 +1,104 @@
+using System.Text.Json;
+using LostSignal.Engine;
+using LostSignal.Engine.Input;
+using LostSignal.Engine.Playtest;
+using LostSignal.Engine.Store;
+using LostSignal.Game;
+
+namespace LostSignal.Desktop.Tests;
+
+/// <summary>The headless play command on the game's real content.</summary>
+[Collection("game state")]
+public sealed class PlaytestCommandTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("ls-play-").FullName;
+
+    public PlaytestCommandTests() => SharedState.ResetForTests();
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static string Repo(params string[] parts)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, ContentLocator.SolutionFile)))
+                return Path.Combine(dir.FullName, Path.Combine(parts));
+        throw new InvalidOperationException("not inside the source checkout");
+    }
+
+    private static List<JsonElement> Dumps(string output) =>
+        output.Split('\n').Where(l => l.StartsWith('{')).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+
+    [Fact]
+    public void The_example_script_plays_the_storeroom_to_its_exit()
+    {
+        var output = new StringWriter();
+        var code = PlaytestCommand.Run(new PlaytestOptions { ScriptPath = Repo("docs", "examples", "test-level.play") }, output);
+        var text = output.ToString();
+        Assert.True(code == PlaytestRunner.Ok, text);
+
+        var dumps = Dumps(text);
+        Assert.Equal(3, dumps.Count);
+        Assert.Equal(1, dumps[0].GetProperty("scene").GetInt32());
+        Assert.Equal("0/8", dumps[0].GetProperty("objects").GetProperty("HUD/PhoneCount").GetProperty("text").GetString());
+        Assert.Equal(8, dumps[1].GetProperty("values").GetProperty("triggersmartphonebehavior.phonegrabbed").GetInt32());
+        Assert.Equal("8/8", dumps[1].GetProperty("objects").GetProperty("HUD/PhoneCount").GetProperty("text").GetString());
+        Assert.False(dumps[1].GetProperty("objects").GetProperty("Phones/Phone8").GetProperty("active").GetBoolean());
+        Assert.Equal(2, dumps[2].GetProperty("scene").GetInt32());
+        // the game's own debug lines come out in order, with their frames
+        Assert.Matches(@"\[\d+\] ads", text);
+    }
+
+    [Fact]
+    public void A_bad_script_is_refused_with_its_line_number_and_nothing_runs()
+    {
+        var script = Path.Combine(_folder, "bad.play");
+        File.WriteAllText(script, "press HUD/StartButton\nfrmes 10\nhold Q x\n");
+        var output = new StringWriter();
+        Assert.Equal(PlaytestRunner.BadScript, PlaytestCommand.Run(new PlaytestOptions { ScriptPath = script }, output));
+        var text = output.ToString();
+        Assert.Contains("bad.play:2: unknown command 'frmes'", text);
+        Assert.Contains("bad.play:3: 'hold' needs a number of seconds", text);
+        Assert.DoesNotContain("{", text);
+    }
+
+    [Fact]
+    public void A_session_recorded_in_the_storeroom_replays_to_an_identical_final_dump()
+    {
+        var recording = Path.Combine(_folder, "session.jsonl");
+        var errors = new List<string>();
+        var scenes = GameContent.LoadScenes(Repo("content"), errors);
+        Assert.Empty(errors);
+
+        // a "player" walking and turning with uneven frame times, recorded as the window records
+        var log = new GameLog();
+        var live = new HeadlessHost(scenes, seed: 9, services: PlaytestCommand.HeadlessServices(new MemoryKeyValueStore(), log), log: log);
+        live.Start(1);
+        using (var rec = SessionRecording.Create(recording, 9, 1))
+        {
+            live.Runtime.Recorder = rec;
+            var rng = new Random(4);
+            for (var i = 0; i < 400; i++)
+            {
+                live.Services.Input.SetHeld(Key.W, i % 90 < 60);
+                live.Services.Input.SetHeld(Key.D, i % 130 > 100);
+                live.Services.Input.AddLook(new System.Numerics.Vector2((float)(rng.NextDouble() - 0.5) * 4, 0));
+                live.StepWith(0.012f + (float)rng.NextDouble() * 0.01f);
+            }
+            live.Runtime.Recorder = null;
+        }
+        var expected = StateDump.Write(live, new SharedValues(GameContent.Assemblies), [], [], []);
+
+        SharedState.ResetForTests();
+        var output = new StringWriter();
+        Assert.Equal(PlaytestRunner.Ok, PlaytestCommand.Run(new PlaytestOptions { ReplayPath = recording }, output));
+        var replayed = output.ToString().Split('\n').Last(l => l.StartsWith('{'));
+        Assert.Equal(Strip(expected), Strip(replayed));
+    }
+
+    /// <summary>What happened since the last dump differs between a live run and a replay; the state must not.</summary>
+    private static string Strip(string dump)
+    {
+        var d = JsonDocument.Parse(dump).RootElement;
+        return d.GetProperty("frame") + "|" + d.GetProperty("scene") + "|" + d.GetProperty("values") + "|" + d.GetProperty("objects");
+    }
+}
