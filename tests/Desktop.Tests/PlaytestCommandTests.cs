@@ -49,6 +49,25 @@ public sealed class PlaytestCommandTests : IDisposable
     }
 
     [Fact]
+    public void Standing_still_with_the_ghost_on_gets_the_player_scared_killed_and_the_level_restarted()
+    {
+        var output = new StringWriter();
+        var code = PlaytestCommand.Run(new PlaytestOptions { ScriptPath = Repo("docs", "examples", "ghost.play") }, output);
+        var text = output.ToString();
+        Assert.True(code == PlaytestRunner.Ok, text);
+        Assert.Matches(@"\[\d+\] kena", text);
+        Assert.Matches(@"\[\d+\] Vesmira", text); // the ghost's name in each frame of the forced view
+        var last = Dumps(text).Last();
+        Assert.Equal(1, last.GetProperty("scene").GetInt32());
+        var sounds = last.GetProperty("sounds").EnumerateArray().Select(e => e.GetString()).ToList();
+        Assert.Contains("scream (Sounds/Scream)", sounds);
+        Assert.Contains("heartbeat (Sounds/Heartbeat)", sounds);
+        // the level began again: after 50 s its countdown shows far more than the 250 s an unbroken run would
+        var left = last.GetProperty("objects").GetProperty("HUD/TimeLeft").GetProperty("text").GetString()!;
+        Assert.True(int.Parse(left.Split(' ')[0]) > 260, left);
+    }
+
+    [Fact]
     public void A_bad_script_is_refused_with_its_line_number_and_nothing_runs()
     {
         var script = Path.Combine(_folder, "bad.play");
