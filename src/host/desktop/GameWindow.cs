@@ -10,6 +10,7 @@ using LostSignal.Desktop.UI;
 using LostSignal.Engine;
 using LostSignal.Engine.Scenes;
 using LostSignal.Engine.Services;
+using LostSignal.Engine.Store;
 using LostSignal.Engine.UI;
 using Raylib_cs;
 using EngineKey = LostSignal.Engine.Input.Key;
@@ -50,6 +51,7 @@ public sealed class GameWindow
     private bool _screenshotRequested;
     private string _toast = "";
     private double _toastUntil;
+    private string? _shownNotice;
 
     public GameWindow(LaunchOptions options, SceneList? scenes = null)
     {
@@ -159,6 +161,7 @@ public sealed class GameWindow
             var dt = _options.ScreenshotPath is not null ? ScriptedFrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             HandleShellKeys();
             UpdateCursor();
+            ShowStoreNotice();
 
             var logic = 0.0;
             var ads = _runtime.Services.Ads as LocalVideoAds;
@@ -352,10 +355,18 @@ public sealed class GameWindow
         _stats.Count();
     }
 
-    private void ShowToast(string text)
+    private void ShowToast(string text, double seconds = 3.0)
     {
         _toast = text;
-        _toastUntil = Raylib.GetTime() + 3.0;
+        _toastUntil = Raylib.GetTime() + seconds;
+    }
+
+    /// <summary>What the save store has to tell the player (a damaged file set aside, a disk that will not take writes).</summary>
+    private void ShowStoreNotice()
+    {
+        if (_runtime.Services.Store is not SqliteKeyValueStore { Notice: { } notice } || ReferenceEquals(notice, _shownNotice)) return;
+        _shownNotice = notice;
+        ShowToast(notice, 10.0);
     }
 
     /// <summary>Saves what the window shows as a PNG; says why when it cannot.</summary>
