@@ -41,6 +41,9 @@ public sealed class MonsterLevel
     /// <summary>The monster is made before the spawner, so in a frame it runs before the anchor is published.</summary>
     public bool MonsterFirst { get; init; }
 
+    /// <summary>Runs over the real physics; the monster then carries a trigger capsule that torches fly into.</summary>
+    public bool RealPhysics { get; init; }
+
     public Action<Scene>? Extra { get; init; }
 
     public RecordingAudioDevice Audio { get; } = new();
@@ -61,7 +64,7 @@ public sealed class MonsterLevel
     {
         instantiateVesmira.enablebrokkan = false;
         var scenes = new SceneList().Add("lair", Build).Add("after", static s => s.CreateObject("Marker"));
-        Host = new HeadlessHost(scenes, frameTime: Quarter, services: new GameServices { Audio = Audio, Ads = Ads });
+        Host = new HeadlessHost(scenes, frameTime: Quarter, services: new GameServices { Audio = Audio, Ads = Ads, Physics = RealPhysics ? new JitterPhysics() : new NoPhysics() });
         Assert.True(Host.Start(0));
         if (firstFrame) Host.Step();
         return this;
@@ -115,6 +118,15 @@ public sealed class MonsterLevel
         monster.Transform.Position = MonsterAt;
         // turned away from the player, so facing it is the chaser's doing
         monster.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0, 90, 0));
+        if (RealPhysics)
+        {
+            var volume = monster.AddComponent<Collider>();
+            volume.shape = ColliderShape.Capsule;
+            volume.radius = 0.5f;
+            volume.height = 2f;
+            volume.center = new Vector3(0, 1, 0);
+            volume.trigger = true;
+        }
         var nav = monster.AddComponent<NavAgent>();
         nav.speed = NormalSpeed;
         var figure = scene.CreateObject("Figure", monster);
