@@ -1,0 +1,106 @@
+using System.Globalization;
+using LostSignal.Engine.Physics;
+using LostSignal.Engine.Presentation;
+using LostSignal.Engine.Scenes;
+using LostSignal.Engine.UI;
+
+namespace LostSignal.Game;
+
+/// <summary>
+/// A monster that burns, next to its chaser. Every torch (anything tagged "obor") that enters
+/// its trigger volume costs a hit point and loses its collider, so it flies on and hits nothing
+/// more. A hit that leaves points hurts the chaser; one that leaves none kills it, plays the
+/// death, starts the ad schedule and wins the boss fight. Hits after the death repeat all of that.
+/// </summary>
+public class buriningbody : Component
+{
+    public const string TorchTag = "obor";
+    public const string DeathTrigger = "death";
+
+    /// <summary>Ad schedule after a death: first after this many seconds, then every <see cref="AdPeriod"/>.</summary>
+    public const float AdDelay = 2f;
+    public const float AdPeriod = 30f;
+
+    /// <summary>Hit points left; may go below 0.</summary>
+    public int hp = 8;
+
+    /// <summary>The hit points the monster started with; only shown.</summary>
+    private int maxhp;
+
+    /// <summary>A burn effect, shown at every hit.</summary>
+    public SceneObject? burned;
+
+    public Label? hpdisplay;
+
+    /// <summary>The monster's chaser, told of hurts and of the death.</summary>
+    public jalanAI? scriptjalan;
+
+    /// <summary>The monster's animator; receives the trigger "death".</summary>
+    public Animator? anim;
+
+    // what the label shows now, so a frame where nothing changed builds no string
+    private int _shownHp;
+    private int _shownMax;
+    private string? _hpText;
+
+    protected override void Start()
+    {
+        ReportMissingReferences();
+        maxhp = hp;
+    }
+
+    protected override void Update()
+    {
+        if (hpdisplay is null) return;
+        if (_hpText is null || hp != _shownHp || maxhp != _shownMax)
+        {
+            _shownHp = hp;
+            _shownMax = maxhp;
+            _hpText = hp.ToString(CultureInfo.InvariantCulture) + "/" + maxhp.ToString(CultureInfo.InvariantCulture);
+        }
+        hpdisplay.text = _hpText;
+    }
+
+    protected override void OnTriggerEnter(SceneObject other)
+    {
+        if (!other.CompareTag(TorchTag)) return;
+        if (hp > int.MinValue) hp--; // a count that wrapped round would bring the dead back to life
+
+        if (hp <= 0)
+        {
+            anim?.SetTrigger(DeathTrigger);
+            if (scriptjalan.Exists()) scriptjalan!.mati();
+            InvokeRepeating(nameof(ads1), AdDelay, AdPeriod);
+            bossfighterassign.winned = true;
+        }
+        else if (scriptjalan.Exists())
+        {
+            scriptjalan!.terluka();
+        }
+
+        burned?.SetActive(true);
+        BurnOut(other);
+    }
+
+    /// <summary>Takes the torch's colliders away; the torch itself flies on.</summary>
+    private void BurnOut(SceneObject torch)
+    {
+        var components = torch.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider collider) Destroy(collider);
+    }
+
+    /// <summary>An ad on the named placement; runs on the schedule a death starts.</summary>
+    private void ads1() => ads.ads2();
+
+    private void ReportMissingReferences()
+    {
+        if (hpdisplay is null) Missing(nameof(hpdisplay), "the hit points are not shown");
+        if (scriptjalan is null) Missing(nameof(scriptjalan), "hurts and the death do not stop the monster");
+        if (anim is null) Missing(nameof(anim), "the monster shows no death");
+        if (burned is null) Missing(nameof(burned), "hits show no burning");
+    }
+
+    private void Missing(string field, string effect) =>
+        Log($"error: buriningbody on '{Owner.Path}' in scene {CurrentSceneNumber}: {field} is not set; {effect}");
+}
