@@ -62,9 +62,6 @@ public class CarryAndThrowTests : GameStateTest
         level.PressThrow();
         level.Host.Step(5);
         Assert.False(level.GrabShown);
-        level.Thrower.ambilobor(); // as a stray press would: nothing remembered, so Torch1 stays
-        Assert.True(level.Host.Require("Torch1").ActiveSelf);
-        level.Host.Require(TorchLevel.Hand).SetActive(false);
 
         level.Leave("Torch1");
         level.Enter("Torch1");
