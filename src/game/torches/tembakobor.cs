@@ -1,0 +1,115 @@
+using LostSignal.Engine.Physics;
+using LostSignal.Engine.Scenes;
+
+namespace LostSignal.Game;
+
+/// <summary>
+/// The player's torch hand, on the object whose trigger volume is the player's reach. A torch
+/// ("obor") that comes within reach shows the grab button, which calls <see cref="ambilobor"/>;
+/// the torch then shows in the hand, and the throw button (shown exactly while a torch is in the
+/// hand) calls <see cref="tembakkan"/>, which throws a fresh copy of the <see cref="obor"/>
+/// template forward. Whether a torch is carried is only the in-hand torch's active flag.
+/// </summary>
+public class tembakobor : Component
+{
+    public const string TorchTag = "obor";
+
+    /// <summary>The push a throw gives the copy, along the thrower's forward, as a plain force over one physics step.</summary>
+    public const float ThrowForce = 600f;
+
+    /// <summary>The thrown torch: every throw spawns a copy (rigid body, collider tagged "obor", <see cref="ignitedobor"/>).</summary>
+    public SceneObject? obor;
+
+    /// <summary>The torch shown in the player's hand.</summary>
+    public SceneObject? oborditangan;
+
+    /// <summary>The grab button, bound to <see cref="ambilobor"/>.</summary>
+    public SceneObject? tombolGrab;
+
+    /// <summary>The throw button, bound to <see cref="tembakkan"/>.</summary>
+    public SceneObject? tombolTembak;
+
+    /// <summary>The torch lying in reach, from its arrival until any torch leaves. Not owned.</summary>
+    private SceneObject? oboryangdialmbil;
+
+    private bool Carrying => oborditangan.Exists() && oborditangan!.ActiveSelf;
+
+    protected override void Start() => ReportSetupProblems();
+
+    protected override void OnTriggerEnter(SceneObject other)
+    {
+        // a torch met while one is carried is neither offered nor remembered
+        if (!other.CompareTag(TorchTag) || Carrying) return;
+        ShowGrab(true);
+        oboryangdialmbil = other;
+    }
+
+    protected override void OnTriggerExit(SceneObject other)
+    {
+        // any torch that leaves clears the offer, even while another one is still in reach
+        if (!other.CompareTag(TorchTag)) return;
+        ShowGrab(false);
+        oboryangdialmbil = null;
+    }
+
+    protected override void Update()
+    {
+        if (tombolTembak.Exists()) tombolTembak!.SetActive(Carrying);
+    }
+
+    /// <summary>Picks up the torch in reach: into the hand, and the one on the ground is hidden (kept, not destroyed).</summary>
+    public void ambilobor()
+    {
+        if (!oborditangan.Exists())
+        {
+            Log($"error: tembakobor on '{Owner.Path}' in scene {CurrentSceneNumber}: oborditangan is not set; the torch stays where it lies");
+            return;
+        }
+        oborditangan!.SetActive(true);
+        ShowGrab(false);
+        if (oboryangdialmbil.Exists()) oboryangdialmbil!.SetActive(false);
+    }
+
+    /// <summary>Throws a copy of the torch template from here, forward, and empties the hand.</summary>
+    public void tembakkan()
+    {
+        // the button is hidden only from the next frame on: a second press in the same frame
+        // (a click and the key together) must not throw a torch that is no longer in the hand
+        if (!Carrying) return;
+        if (obor is null)
+        {
+            Log($"error: tembakobor on '{Owner.Path}' in scene {CurrentSceneNumber}: obor (the thrown torch template) is not set; the torch stays in the hand");
+            return;
+        }
+        var copy = Spawn(obor, Transform.Position);
+        var body = copy.GetComponent<Rigidbody>();
+        if (body is null)
+            Log($"error: tembakobor on '{Owner.Path}' in scene {CurrentSceneNumber}: the torch template '{obor.Name}' has no Rigidbody; the thrown torch drops where it was spawned");
+        else
+            body.AddForce(Transform.Forward * ThrowForce, ForceMode.Force);
+        oborditangan!.SetActive(false);
+    }
+
+    private void ShowGrab(bool shown)
+    {
+        if (tombolGrab.Exists()) tombolGrab!.SetActive(shown);
+    }
+
+    private void ReportSetupProblems()
+    {
+        if (obor is null) Problem(nameof(obor), "is not set; nothing can be thrown");
+        else
+        {
+            if (obor.GetComponent<Rigidbody>() is null) Problem(nameof(obor), $"'{obor.Name}' has no Rigidbody; a thrown torch will not fly");
+            if (obor.GetComponent<Collider>() is null) Problem(nameof(obor), $"'{obor.Name}' has no Collider; a thrown torch lights no fire and burns no monster");
+            if (!obor.CompareTag(TorchTag)) Problem(nameof(obor), $"'{obor.Name}' is tagged \"{obor.Tag}\", not \"{TorchTag}\"; a thrown torch lights no fire and burns no monster");
+            if (obor.GetComponent<ignitedobor>() is null) Problem(nameof(obor), $"'{obor.Name}' has no ignitedobor; a thrown torch never burns out");
+        }
+        if (oborditangan is null) Problem(nameof(oborditangan), "is not set; no torch can be carried");
+        if (tombolGrab is null) Problem(nameof(tombolGrab), "is not set; no grab button will show");
+        if (tombolTembak is null) Problem(nameof(tombolTembak), "is not set; no throw button will show");
+    }
+
+    private void Problem(string field, string what) =>
+        Log($"error: tembakobor on '{Owner.Path}' in scene {CurrentSceneNumber}: {field} {what}");
+}
