@@ -68,6 +68,21 @@ public sealed class PlaytestCommandTests : IDisposable
     }
 
     [Fact]
+    public void A_torch_picked_up_by_the_start_and_thrown_through_the_barrel_sets_it_alight()
+    {
+        var output = new StringWriter();
+        var code = PlaytestCommand.Run(new PlaytestOptions { ScriptPath = Repo("docs", "examples", "torch.play") }, output);
+        var text = output.ToString();
+        Assert.True(code == PlaytestRunner.Ok, text);
+        var objects = Dumps(text).Last().GetProperty("objects");
+        bool Active(string path) => objects.GetProperty(path).GetProperty("active").GetBoolean();
+        Assert.False(Active("Torches/Torch1"));        // taken from the floor
+        Assert.False(Active("Player/View/Hand/HeldTorch")); // and thrown
+        Assert.True(Active("Barrel/Glow"));            // the barrel burns
+        Assert.DoesNotContain(objects.EnumerateObject(), o => o.Name.StartsWith("ThrownTorch", StringComparison.Ordinal)); // burnt out after landing
+    }
+
+    [Fact]
     public void A_bad_script_is_refused_with_its_line_number_and_nothing_runs()
     {
         var script = Path.Combine(_folder, "bad.play");
