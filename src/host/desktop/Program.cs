@@ -1,3 +1,5 @@
+using LostSignal.Engine.Playtest;
+
 namespace LostSignal.Desktop;
 
 public static class Program
@@ -8,6 +10,14 @@ public static class Program
             play: options => new GameWindow(options).Run(),
             check: files => ContentCommands.Check(ContentLocator.Find(), files, Console.Out),
             playtest: options => PlaytestCommand.Run(options, Console.Out));
-        return root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0 && parsed.CommandResult.Command.Name == "play")
+        {
+            // a playtest asked for the wrong way is a bad script run: exit code 2, as for a bad script
+            foreach (var error in parsed.Errors) Console.Error.WriteLine(error.Message);
+            Console.Error.WriteLine("usage: play --headless (--script FILE | --replay FILE) [--store PATH] [--seed N] [--scene N] [--log FILE]");
+            return PlaytestRunner.BadScript;
+        }
+        return parsed.Invoke();
     }
 }
