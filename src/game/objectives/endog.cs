@@ -105,6 +105,4 @@ public partial class endog : Component
         if (store.GetInt(key) < Found) store.SetInt(key, Found);
         store.Flush();
     }
-
-    // The album screen (pages of one theme, opening found eggs, the reveal ads) joins this class.
 }
