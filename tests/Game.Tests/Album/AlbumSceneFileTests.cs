@@ -16,7 +16,7 @@ public sealed class AlbumSceneFileTests : GameStateTest
     {
         var scenes = new SceneList()
             .Add(new FileSceneSource(GameContent.Catalog, RepositoryContent.Root, "scenes/00-menu.yaml"))
-            .Add(new FileSceneSource(GameContent.Catalog, RepositoryContent.Root, "scenes/02-album.yaml"));
+            .Add(new FileSceneSource(GameContent.Catalog, RepositoryContent.Root, "scenes/08-album.yaml"));
         var store = new MemoryKeyValueStore();
         var ads = new RecordingVideoAds { DefaultReady = true };
         var host = new HeadlessHost(scenes, services: new GameServices { Store = store, Ads = ads });
