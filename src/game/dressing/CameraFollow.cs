@@ -34,9 +34,10 @@ public class CameraFollow : Component
 
         var wantedAngle = target.EulerAngles.Y;
         var wantedHeight = goal.Y + height;
+        var currentAngle = Transform.EulerAngles.Y;
         var here = Transform.Position;
 
-        var angle = Transform.EulerAngles.Y + ShorterTurn(Transform.EulerAngles.Y, wantedAngle) * MathUtil.Clamp01(rotationDamping * dt);
+        var angle = currentAngle + ShorterTurn(currentAngle, wantedAngle) * MathUtil.Clamp01(rotationDamping * dt);
         var newHeight = MathUtil.Lerp(here.Y, wantedHeight, heightDamping * dt);
 
         // back along the world's forward (-Z) turned by the new heading alone: no pitch, no roll
