@@ -29,6 +29,12 @@ public class FirstPersonController : Component
     public string view = "View";
     /// <summary>How far the view tilts up or down, in degrees.</summary>
     public float pitchlimit = 85f;
+    /// <summary>The sound of a step (a clip name), or empty for silent feet.</summary>
+    public string footstep = "";
+    /// <summary>Metres walked between two steps.</summary>
+    public float stridelength = 1.6f;
+
+    private float _strideLeft = float.NaN;
 
     private Vector3 _moveVelocity;
     private bool _walking;
@@ -80,6 +86,7 @@ public class FirstPersonController : Component
         _moveVelocity = _walking ? SteerTowardsTarget() : FromAxes(input);
         if (_drivenFrame != Runtime.Clock.Frame)
             Transform.Position += _moveVelocity * DeltaTime;
+        Footsteps();
     }
 
     private void ApplyLook(Vector2 look)
@@ -106,6 +113,19 @@ public class FirstPersonController : Component
         var len = wish.Length();
         if (len > 1f) wish /= len;
         return wish * speed;
+    }
+
+    /// <summary>A step sound every stride while the legs move; standing still starts the next stride afresh.</summary>
+    private void Footsteps()
+    {
+        if (footstep.Length == 0) return;
+        var moved = _moveVelocity.Length() * DeltaTime;
+        if (moved <= 0 || float.IsNaN(_strideLeft)) _strideLeft = stridelength * 0.5f;
+        if (moved <= 0) return;
+        _strideLeft -= moved;
+        if (_strideLeft > 0) return;
+        _strideLeft += MathF.Max(stridelength, 0.2f);
+        Services.PlayOnce(footstep, Runtime.Clock.Time, 0.45f);
     }
 
     private Vector3 SteerTowardsTarget()

@@ -22,6 +22,17 @@ public sealed class GameServices
     public AudioLibrary Clips { get; set; } = new();
 
     /// <summary>
+    /// Plays a clip once, not tied to any object (interface feedback); an unknown name plays nothing.
+    /// Returns whether it played.
+    /// </summary>
+    public bool PlayOnce(string clip, double time, float volume = 1f)
+    {
+        if (string.IsNullOrEmpty(clip) || Clips.Get(clip) is not { } found) return false;
+        Audio.Play(new AudioPlayback(found, volume, false, false, System.Numerics.Vector3.Zero, time, null));
+        return true;
+    }
+
+    /// <summary>
     /// Once a frame, after the scheduled calls: services whose reports come back on the game
     /// thread deliver them (the local ad wall, timed in game time).
     /// </summary>

@@ -20,5 +20,8 @@ public class Button : Component
     /// <summary>A key that presses the button too (shown on it), or None.</summary>
     public Input.Key key = Input.Key.None;
 
+    /// <summary>A sound played when the button is pressed (a clip name), or empty for none.</summary>
+    public string sound = "";
+
     public bool Pressable => !IsDestroyed && Enabled && IsAttached && Owner.ActiveInHierarchy && !Owner.IsDestroyed;
 }
