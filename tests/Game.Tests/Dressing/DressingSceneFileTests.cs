@@ -1,3 +1,4 @@
+using LostSignal.Game.Tests.Support;
 using LostSignal.Engine;
 using LostSignal.Engine.Content;
 using LostSignal.Engine.Input;
@@ -45,21 +46,14 @@ public sealed class DressingSceneFileTests : IDisposable
                   gizmoColor: [1, 0, 0, 0.3]
         """;
 
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "lostsignal-dressing-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchContent _content = new();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_root, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _content.Dispose();
 
     [Fact]
     public void A_showroom_written_as_a_scene_file_blinks_animates_drives_and_follows()
     {
-        Directory.CreateDirectory(Path.Combine(_root, "scenes"));
-        File.WriteAllText(Path.Combine(_root, "scenes", "showroom.yaml"), Showroom);
-        var catalog = ComponentCatalog.FromAssemblies(typeof(Component).Assembly, typeof(CameraFollow).Assembly);
-        var host = new HeadlessHost(new SceneList().Add(new FileSceneSource(catalog, _root, "scenes/showroom.yaml")), frameTime: DressingStage.Frame);
+        var host = new HeadlessHost(new SceneList().Add(_content.Scene("showroom", Showroom)), frameTime: DressingStage.Frame);
 
         Assert.True(host.Start(0), string.Join("\n", host.Log.Lines));
         host.Services.Input.SetAxis(InputState.Horizontal, 1f);

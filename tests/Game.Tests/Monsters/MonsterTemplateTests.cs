@@ -34,24 +34,17 @@ public sealed class MonsterTemplateTests : GameStateTest, IDisposable
               - jalanAI: { target: Player, syaratjalan: 0 }
         """;
 
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "lostsignal-monster-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchContent _content = new();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_root, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _content.Dispose();
 
     [Fact]
     public void The_placed_monster_hunts_the_player_and_eight_thrown_torches_burn_it_down()
     {
         instantiateVesmira.enablebrokkan = false;
-        Directory.CreateDirectory(Path.Combine(_root, "scenes"));
-        Directory.CreateDirectory(Path.Combine(_root, TemplateLibrary.FolderName));
-        File.WriteAllText(Path.Combine(_root, "scenes", "lair.yaml"), Level);
-        File.Copy(Path.Combine(RepositoryContent.Root, TemplateLibrary.FileOf("monster")), Path.Combine(_root, TemplateLibrary.FileOf("monster")));
+        var lair = _content.WithGameTemplates("monster").Scene("lair", Level);
         var audio = new RecordingAudioDevice();
-        var host = new HeadlessHost(new SceneList().Add(new FileSceneSource(GameContent.Catalog, _root, "scenes/lair.yaml")), seed: 1,
+        var host = new HeadlessHost(new SceneList().Add(lair), seed: 1,
             services: new GameServices { Physics = new JitterPhysics(), Audio = audio });
         Assert.True(host.Start(0), string.Join("\n", host.Log.Lines.Select(l => l.Text)));
 

@@ -36,24 +36,16 @@ public sealed class NavigationSceneFileTests : GameStateTest, IDisposable
           - { name: Player, tag: Player }
         """;
 
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "lostsignal-game-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchContent _content = new();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_root, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _content.Dispose();
 
     [Fact]
     public void From_the_menu_through_the_scream_to_the_scene_after_it()
     {
-        Directory.CreateDirectory(Path.Combine(_root, "scenes"));
-        File.WriteAllText(Path.Combine(_root, "scenes", "menu.yaml"), Menu);
-        File.WriteAllText(Path.Combine(_root, "scenes", "scream.yaml"), Scream);
-        var catalog = ComponentCatalog.FromAssemblies(typeof(Component).Assembly, typeof(linkto).Assembly);
         var scenes = new SceneList()
-            .Add(new FileSceneSource(catalog, _root, "scenes/menu.yaml"))
-            .Add(new FileSceneSource(catalog, _root, "scenes/scream.yaml"))
+            .Add(_content.Scene("menu", Menu))
+            .Add(_content.Scene("scream", Scream))
             .Add("after", static s => s.CreateObject("Marker"));
         var audio = new RecordingAudioDevice();
         var browser = new RecordingBrowser();

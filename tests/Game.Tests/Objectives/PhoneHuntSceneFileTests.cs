@@ -43,22 +43,15 @@ public sealed class PhoneHuntSceneFileTests : GameStateTest, IDisposable
               - CallAdWall: { m_AppId: app, m_ApiKey: key, m_PlacementId: wall, m_Caching: false }
         """;
 
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "lostsignal-game-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchContent _content = new();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_root, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _content.Dispose();
 
     [Fact]
     public void A_level_written_as_a_scene_file_plays_to_its_exit()
     {
-        Directory.CreateDirectory(Path.Combine(_root, "scenes"));
-        File.WriteAllText(Path.Combine(_root, "scenes", "level.yaml"), Level);
-        var catalog = ComponentCatalog.FromAssemblies(typeof(Component).Assembly, typeof(triggersmartphonebehavior).Assembly);
         var scenes = new SceneList()
-            .Add(new FileSceneSource(catalog, _root, "scenes/level.yaml"))
+            .Add(_content.Scene("level", Level))
             .Add("after", static s => s.CreateObject("Marker"));
         var wall = new RecordingAdWall();
         var host = new HeadlessHost(scenes, services: new GameServices { AdWall = wall });

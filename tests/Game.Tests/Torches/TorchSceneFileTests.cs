@@ -59,24 +59,14 @@ public sealed class TorchSceneFileTests : GameStateTest, IDisposable
                       onclick: { target: Player/View/Hand, component: tembakobor, operation: tembakkan }
         """;
 
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "lostsignal-torch-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchContent _content = new();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_root, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _content.Dispose();
 
     [Fact]
     public void A_torch_picked_up_and_thrown_at_the_fire_barrel_lights_it_and_burns_out_on_the_floor()
     {
-        Directory.CreateDirectory(Path.Combine(_root, "scenes"));
-        var templates = Path.Combine(_root, TemplateLibrary.FolderName);
-        Directory.CreateDirectory(templates);
-        foreach (var file in Directory.GetFiles(Path.Combine(RepositoryContent.Root, TemplateLibrary.FolderName), "*.yaml"))
-            File.Copy(file, Path.Combine(templates, Path.GetFileName(file)));
-        File.WriteAllText(Path.Combine(_root, "scenes", "torches.yaml"), Level);
-        var scenes = new SceneList().Add(new FileSceneSource(GameContent.Catalog, _root, "scenes/torches.yaml"));
+        var scenes = new SceneList().Add(_content.WithGameTemplates().Scene("torches", Level));
         var host = new HeadlessHost(scenes, services: new GameServices { Physics = new JitterPhysics() });
         Assert.True(host.Start(0), string.Join("\n", host.Log.Lines.Select(l => l.Text)));
         host.Step();
