@@ -107,7 +107,7 @@ public sealed class GameRuntime
     {
         if (obj.IsDestroyed) return;
         if (obj.Scene is { } scene) scene.MarkDestroyed(obj);
-        else obj.VisitSubtree(static o => { o.IsDestroyed = true; foreach (var c in o.Components) c.IsDestroyed = true; });
+        else Scene.MarkSubtreeAbsent(obj);
     }
 
     public void Destroy(Component component)

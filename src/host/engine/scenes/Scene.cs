@@ -117,11 +117,7 @@ public sealed class Scene
     internal void MarkDestroyed(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
-        obj.VisitSubtree(o =>
-        {
-            o.IsDestroyed = true;
-            foreach (var c in o.Components) c.IsDestroyed = true;
-        });
+        MarkSubtreeAbsent(obj);
         _destroyedObjects.Add(obj);
         _anyDestroyed = true;
     }
@@ -131,6 +127,14 @@ public sealed class Scene
         c.IsDestroyed = true;
         _anyDestroyed = true;
     }
+
+    /// <summary>The object, everything under it and all their components count as absent from now on.</summary>
+    internal static void MarkSubtreeAbsent(SceneObject obj) =>
+        obj.VisitSubtree(static o =>
+        {
+            o.IsDestroyed = true;
+            foreach (var c in o.Components) c.IsDestroyed = true;
+        });
 
     /// <summary>Destroyed objects and components leave the scene.</summary>
     internal void Sweep()
@@ -155,12 +159,7 @@ public sealed class Scene
     internal void Unload()
     {
         IsUnloaded = true;
-        foreach (var root in _roots)
-            root.VisitSubtree(static o =>
-            {
-                o.IsDestroyed = true;
-                foreach (var c in o.Components) c.IsDestroyed = true;
-            });
+        foreach (var root in _roots) MarkSubtreeAbsent(root);
         _pendingStart.Clear();
         _updaters.Clear();
         _lateUpdaters.Clear();
