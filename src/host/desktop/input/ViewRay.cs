@@ -1,9 +1,10 @@
 using System.Numerics;
 using LostSignal.Engine.Physics;
+using LostSignal.Engine.UI;
 
 namespace LostSignal.Desktop.Input;
 
-/// <summary>The world ray under a point of the window, for a perspective view.</summary>
+/// <summary>The world ray under a pixel of the window, for the perspective view that fills it.</summary>
 public static class ViewRay
 {
     /// <param name="screen">Pixel position in the window (0,0 top left).</param>
@@ -13,12 +14,11 @@ public static class ViewRay
     /// <param name="verticalFovDegrees">Vertical field of view.</param>
     public static Ray Through(Vector2 screen, Vector2 viewport, Vector3 position, Quaternion rotation, float verticalFovDegrees)
     {
-        var ndcX = viewport.X > 0 ? screen.X / viewport.X * 2f - 1f : 0f;
-        var ndcY = viewport.Y > 0 ? 1f - screen.Y / viewport.Y * 2f : 0f;
+        // the 3D view fills the window: a pixel is the same fraction of the window as of the canvas
+        var canvas = viewport.X > 0 && viewport.Y > 0
+            ? new Vector2(screen.X / viewport.X * Canvas.Width, screen.Y / viewport.Y * Canvas.Height)
+            : new Vector2(Canvas.Width / 2f, Canvas.Height / 2f);
         var aspect = viewport.Y > 0 ? viewport.X / viewport.Y : 1f;
-        var tan = MathF.Tan(verticalFovDegrees * MathF.PI / 360f);
-        var local = new Vector3(ndcX * tan * aspect, ndcY * tan, -1f);
-        var dir = Vector3.Normalize(Vector3.Transform(local, rotation));
-        return new Ray(position, dir);
+        return ScreenRay.FromCanvasPoint(position, rotation, verticalFovDegrees, canvas, aspect);
     }
 }

@@ -21,12 +21,18 @@ public static class ScreenRay
     public static Ray FromCanvasPoint(Transform view, float verticalFieldOfView, Vector2 canvasPoint, float aspect = Canvas.Width / Canvas.Height)
     {
         ArgumentNullException.ThrowIfNull(view);
+        return FromCanvasPoint(view.Position, view.Rotation, verticalFieldOfView, canvasPoint, aspect);
+    }
+
+    /// <summary>The same for a view given by its position and rotation (forward is -Z).</summary>
+    public static Ray FromCanvasPoint(Vector3 position, Quaternion rotation, float verticalFieldOfView, Vector2 canvasPoint, float aspect = Canvas.Width / Canvas.Height)
+    {
         var fov = verticalFieldOfView > 0 && verticalFieldOfView < 180 ? verticalFieldOfView : 60f;
         if (!(aspect > 0) || !float.IsFinite(aspect)) aspect = Canvas.Width / Canvas.Height;
         var x = canvasPoint.X / Canvas.Width * 2f - 1f;
         var y = 1f - canvasPoint.Y / Canvas.Height * 2f;
         var tan = MathF.Tan(fov * 0.5f * MathUtil.Deg2Rad);
-        var dir = view.Forward + view.Right * (x * tan * aspect) + view.Up * (y * tan);
-        return new Ray(view.Position, Vector3.Normalize(dir));
+        var local = new Vector3(x * tan * aspect, y * tan, -1f);
+        return new Ray(position, Vector3.Normalize(Vector3.Transform(local, rotation)));
     }
 }
