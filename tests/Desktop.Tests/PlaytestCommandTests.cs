@@ -38,12 +38,12 @@ public sealed class PlaytestCommandTests : IDisposable
 
         var dumps = Dumps(text);
         Assert.Equal(3, dumps.Count);
-        Assert.Equal(1, dumps[0].GetProperty("scene").GetInt32());
+        Assert.Equal(2, dumps[0].GetProperty("scene").GetInt32());
         Assert.Equal("0/8", dumps[0].GetProperty("objects").GetProperty("HUD/PhoneCount").GetProperty("text").GetString());
         Assert.Equal(8, dumps[1].GetProperty("values").GetProperty("triggersmartphonebehavior.phonegrabbed").GetInt32());
         Assert.Equal("8/8", dumps[1].GetProperty("objects").GetProperty("HUD/PhoneCount").GetProperty("text").GetString());
         Assert.False(dumps[1].GetProperty("objects").GetProperty("Phones/Phone8").GetProperty("active").GetBoolean());
-        Assert.Equal(2, dumps[2].GetProperty("scene").GetInt32());
+        Assert.Equal(3, dumps[2].GetProperty("scene").GetInt32());
         // the game's own debug lines come out in order, with their frames
         Assert.Matches(@"\[\d+\] ads", text);
     }
@@ -58,7 +58,7 @@ public sealed class PlaytestCommandTests : IDisposable
         Assert.Matches(@"\[\d+\] kena", text);
         Assert.Matches(@"\[\d+\] Vesmira", text); // the ghost's name in each frame of the forced view
         var last = Dumps(text).Last();
-        Assert.Equal(1, last.GetProperty("scene").GetInt32());
+        Assert.Equal(2, last.GetProperty("scene").GetInt32());
         var sounds = last.GetProperty("sounds").EnumerateArray().Select(e => e.GetString()).ToList();
         Assert.Contains("scream (Sounds/Scream)", sounds);
         Assert.Contains("heartbeat (Sounds/Heartbeat)", sounds);

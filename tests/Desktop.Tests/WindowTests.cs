@@ -20,7 +20,7 @@ public sealed class WindowTests : IDisposable
 
     [Theory]
     [InlineData(0)]
-    [InlineData(1)]
+    [InlineData(2)]
     public void TheWindowDrawsTheSceneAndSavesItsPicture(int scene)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))

@@ -15,8 +15,8 @@ public sealed class AlbumSceneFileTests : GameStateTest
     public void The_album_scene_opens_an_egg_shows_it_and_goes_back_to_the_menu()
     {
         var scenes = new SceneList()
-            .Add(new FileSceneSource(GameContent.Catalog, RepositoryContent.Root, "scenes/00-menu.yaml"))
-            .Add(new FileSceneSource(GameContent.Catalog, RepositoryContent.Root, "scenes/08-album.yaml"));
+            .Add(new FileSceneSource(GameContent.Catalog, RepositoryContent.Root, "scenes/00-title.yaml"))
+            .Add(new FileSceneSource(GameContent.Catalog, RepositoryContent.Root, "scenes/22-album-1.yaml"));
         var store = new MemoryKeyValueStore();
         var ads = new RecordingVideoAds { DefaultReady = true };
         var host = new HeadlessHost(scenes, services: new GameServices { Store = store, Ads = ads });

@@ -11,12 +11,13 @@ namespace LostSignal.Game.Tests.Bosses;
 
 /// <summary>
 /// The game's boss selection and boss fight files played over real physics, at the numbers they
-/// hold in the game (6 and 7); scenes 0 to 5 are empty stand-ins.
+/// hold in the game (13 and 14, the area choice
+/// and the intros left out); scenes 0 to 12 are empty stand-ins.
 /// </summary>
 public sealed class BossScenes
 {
-    public const int Selection = 6;
-    public const int Fight = 7;
+    public const int Selection = 13;
+    public const int Fight = 14;
 
     /// <summary>The bosses in stage order, as the fight names them under "Bosses/".</summary>
     public static readonly string[] Names = ["Watchman", "Stoker", "Hollow"];
@@ -30,8 +31,8 @@ public sealed class BossScenes
     {
         var scenes = new SceneList();
         for (var i = 0; i < Selection; i++) scenes.Add("stand-in " + i, _ => { });
-        scenes.Add(new FileSceneSource(GameContent.Catalog, RepositoryContent.Root, "scenes/06-bosses.yaml"));
-        scenes.Add(new FileSceneSource(GameContent.Catalog, RepositoryContent.Root, "scenes/07-bossfight.yaml"));
+        scenes.Add(new FileSceneSource(GameContent.Catalog, RepositoryContent.Root, "scenes/13-boss-select.yaml"));
+        scenes.Add(new FileSceneSource(GameContent.Catalog, RepositoryContent.Root, "scenes/19-arena-crypt.yaml"));
         Host = new HeadlessHost(scenes, services: new GameServices { Physics = new JitterPhysics() });
     }
 

@@ -44,7 +44,7 @@ public sealed class SideSceneFileTests : GameStateTest
     [Fact]
     public void The_puzzle_is_played_by_clicking_through_the_camera_and_deals_again_when_all_are_found()
     {
-        var (host, ads) = Open("10-puzzle.yaml");
+        var (host, ads) = Open("28-puzzle.yaml");
         var puzzle = host.Get<puzzlescript>("Puzzle");
         var camera = host.Require("Camera").Transform.Position;
         Assert.Equal(1, ads.AskedCount(RecordingVideoAds.Default));
@@ -75,7 +75,7 @@ public sealed class SideSceneFileTests : GameStateTest
     [Fact]
     public void The_chat_opens_from_its_notice_and_steps_with_the_next_button()
     {
-        var (host, ads) = Open("11-chat.yaml");
+        var (host, ads) = Open("29-chat.yaml");
         var show = host.Get<gamescript>("Show");
         var line = host.Get<Label>("HUD/Bubble/Line");
         Assert.True(host.Require("HUD/Notice").ActiveSelf);
@@ -101,7 +101,7 @@ public sealed class SideSceneFileTests : GameStateTest
     [Fact]
     public void The_dialogue_shows_a_line_from_its_list_at_each_press()
     {
-        var (host, ads) = Open("12-dialogue.yaml");
+        var (host, ads) = Open("06-dialogue.yaml");
         var talk = host.Get<dialog>("Talk");
         for (var press = 0; press < 4; press++)
         {

@@ -20,7 +20,7 @@ public sealed class FileSceneSource : ISceneSource
     public ComponentCatalog Catalog { get; }
     public string ContentRoot { get; }
 
-    /// <summary>The file, relative to the content folder ("scenes/01-test-level.yaml").</summary>
+    /// <summary>The file, relative to the content folder ("scenes/02-storeroom.yaml").</summary>
     public string File { get; }
 
     public string Name { get; }

@@ -8,8 +8,8 @@ namespace LostSignal.Engine.Content;
 /// (".yaml" may be left out). A scene's number is its position in the list.
 /// <code>
 /// scenes:
-///   - 00-menu          # scene 0, the first one the game opens
-///   - 01-test-level    # scene 1
+///   - 00-title         # scene 0, the first one the game opens
+///   - 01-car          # scene 1
 /// </code>
 /// </summary>
 public static class SceneListFile
