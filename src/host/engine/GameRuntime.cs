@@ -53,6 +53,12 @@ public sealed class GameRuntime
     public event Action<Scene>? SceneLoaded;
 
     /// <summary>
+    /// Raised when a menu asks for something only the host can do (settings, quit). A host that
+    /// does not listen logs the request and goes on.
+    /// </summary>
+    public event Action<HostRequest>? HostRequested;
+
+    /// <summary>
     /// Observes the steps of a frame, by name, in order (a test pins the order with it).
     /// </summary>
     public Action<string>? FrameStepObserver { get; set; }
@@ -92,6 +98,13 @@ public sealed class GameRuntime
     {
         _requestedScene = number;
         _sceneRequested = true;
+    }
+
+    /// <summary>Passes a menu's request to the host (see <see cref="HostRequested"/>).</summary>
+    public void RequestFromHost(HostRequest request)
+    {
+        if (HostRequested is { } handler) handler(request);
+        else Log.Write($"the host has no answer to the request '{request}'");
     }
 
     public SceneObject Spawn(SceneObject template, Vector3 position)
