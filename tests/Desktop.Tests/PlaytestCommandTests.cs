@@ -49,6 +49,20 @@ public sealed class PlaytestCommandTests : IDisposable
     }
 
     [Fact]
+    public void Keys_press_the_buttons_bound_to_them_from_the_title_to_a_grabbed_phone()
+    {
+        var output = new StringWriter();
+        var code = PlaytestCommand.Run(new PlaytestOptions { ScriptPath = Repo("docs", "examples", "keys.play") }, output);
+        var text = output.ToString();
+        Assert.True(code == PlaytestRunner.Ok, text);
+        var last = Dumps(text).Last();
+        Assert.Equal(2, last.GetProperty("scene").GetInt32());
+        Assert.False(last.GetProperty("values").GetProperty("instantiateVesmira.enablebrokkan").GetBoolean());
+        Assert.Equal(1, last.GetProperty("values").GetProperty("triggersmartphonebehavior.phonegrabbed").GetInt32());
+        Assert.False(last.GetProperty("objects").GetProperty("Phones/Phone1").GetProperty("active").GetBoolean());
+    }
+
+    [Fact]
     public void Standing_still_with_the_ghost_on_gets_the_player_scared_killed_and_the_level_restarted()
     {
         var output = new StringWriter();

@@ -171,7 +171,6 @@ public sealed class GameWindow
             {
                 _devices.Feed(_runtime.Services.Input, _captured, _settings.MouseSensitivity, dt);
                 HandlePointer();
-                HandleButtonKeys();
                 var before = clock.Elapsed;
                 _runtime.RunFrame(dt);
                 logic = (clock.Elapsed - before).TotalSeconds;
@@ -277,20 +276,6 @@ public sealed class GameWindow
         if (SceneRenderer.TryGetView(scene, out var view))
             _runtime.QueueRayTap(ViewRay.Through(screen, window, view.Position, view.Rotation, view.FieldOfView));
         if (_isLevel && !_captured) _wantCapture = true;
-    }
-
-    private void HandleButtonKeys()
-    {
-        var scene = _runtime.CurrentScene;
-        if (scene is null) return;
-        var components = scene.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not Button { Pressable: true } button) continue;
-            var key = button.key;
-            if (key == EngineKey.None || DeviceInput.Reserved(key)) continue;
-            if (DeviceInput.Pressed(key)) _runtime.QueuePress(button);
-        }
     }
 
     private void HandlePauseClicks()

@@ -73,20 +73,35 @@ public sealed class GameRuntime
         return SwitchTo(sceneNumber);
     }
 
-    /// <summary>One frame, in the order every component relies on.</summary>
-    public void RunFrame(float frameTime)
+    /// <summary>
+    /// True while a full-screen advertisement covers the game: the platform suspends a game behind
+    /// such an ad, so no frame runs then, in any host.
+    /// </summary>
+    public bool Suspended => Services.Ads.IsShowing;
+
+    /// <summary>
+    /// One frame, in the order every component relies on. Returns false, and runs nothing, while
+    /// the game is <see cref="Suspended"/>.
+    /// </summary>
+    public bool RunFrame(float frameTime)
     {
+        if (Suspended) return false;
         using var _ = Enter();
         Recorder?.Record(frameTime, Services.Input, _presses, _objectTaps, _rayTaps);
         Clock.Advance(frameTime);
         Observe("input"); TakeInputSnapshot();
+        Observe("button keys"); PressKeyBoundButtons();
+        Observe("player controller"); StepPlayerControllers();
+        Observe("navigation"); StepNavigation();
         Observe("physics"); StepPhysics();
         Observe("taps and buttons"); DeliverTapsAndPresses();
         Observe("start"); StartPending();
         Observe("update"); UpdateAll();
-        Observe("scheduled calls"); Scheduler.RunDue(); Services.OnFrame(Clock.DeltaTime);
+        Observe("scheduled calls"); Scheduler.RunDue();
+        Observe("ad wall"); Services.OnFrame(Clock.DeltaTime);
         Observe("late update"); LateUpdateAll();
         Observe("end of frame"); EndFrame();
+        return true;
     }
 
     private void Observe(string step) => FrameStepObserver?.Invoke(step);
@@ -197,6 +212,48 @@ public sealed class GameRuntime
 
     private void TakeInputSnapshot() => Services.Input.BeginFrame();
 
+    /// <summary>
+    /// A button bound to a key (<see cref="Button.key"/>) is pressed when that key went down in
+    /// this frame, as a tap on it would; delivered in the button step with the other presses.
+    /// </summary>
+    private void PressKeyBoundButtons()
+    {
+        var scene = CurrentScene;
+        if (scene is null) return;
+        var input = Services.Input;
+        var components = scene.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Button { Pressable: true } button) continue;
+            var key = button.key;
+            if (key == Input.Key.None || !input.WasPressed(key) || _presses.Contains(button)) continue;
+            _presses.Add(button);
+        }
+    }
+
+    /// <summary>
+    /// The player's legs and neck move before physics, so a key held in this frame moves the
+    /// player in this frame; the physics then carries a controller it has a body for.
+    /// </summary>
+    private void StepPlayerControllers()
+    {
+        var scene = CurrentScene;
+        if (scene is null) return;
+        var components = scene.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Player.FirstPersonController fpc) continue;
+            if (fpc.IsDestroyed || !fpc.Enabled || !fpc.Owner.ActiveInHierarchy || !EnsureStarted(fpc)) continue;
+            try { fpc.Step(Services.Physics.Carries(fpc)); }
+            catch (Exception ex) { ReportFault(fpc, "Step", ex); }
+        }
+    }
+
+    private void StepNavigation()
+    {
+        if (CurrentScene is { } scene) Services.Navigation.StepAgents(scene, Clock.DeltaTime);
+    }
+
     private void StepPhysics()
     {
         if (CurrentScene is not null) Services.Physics.Step(this, Clock.DeltaTime);
@@ -303,6 +360,7 @@ public sealed class GameRuntime
         CurrentScene?.Unload();
         CurrentScene = scene;
         Services.Physics.SceneLoaded(this, scene);
+        Services.Navigation.Bake(scene, Log);
         SceneLoaded?.Invoke(scene);
         return true;
     }

@@ -81,9 +81,5 @@ public sealed class HeadlessHost
     public T Get<T>(string path) where T : class =>
         Require(path).GetComponent<T>() ?? throw new InvalidOperationException($"object '{path}' has no {typeof(T).Name}");
 
-    private void RunOne(float dt)
-    {
-        if (Services.Ads.IsShowing) return;
-        Runtime.RunFrame(dt);
-    }
+    private void RunOne(float dt) => Runtime.RunFrame(dt);
 }

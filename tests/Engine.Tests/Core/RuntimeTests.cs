@@ -16,7 +16,8 @@ public class RuntimeTests
         host.Step();
         Assert.Equal(new[]
         {
-            "input", "physics", "taps and buttons", "start", "update", "scheduled calls", "late update", "end of frame",
+            "input", "button keys", "player controller", "navigation", "physics", "taps and buttons",
+            "start", "update", "scheduled calls", "ad wall", "late update", "end of frame",
         }, steps);
     }
 

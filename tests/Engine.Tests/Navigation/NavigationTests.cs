@@ -11,7 +11,9 @@ public class NavigationTests
     private static readonly Vector3 WallHalf = new(8, 1, 0.25f);
 
     /// <summary>A 20 × 20 floor cut by a wall from x = -10 to 6 at z = 0; the way round is past x = 6.</summary>
-    private static HeadlessHost Level(Vector3 agentAt, Vector3 goal, float speed = 4f, Action<Scene, SceneObject>? more = null) => TestWorld.Run(scene =>
+    private static HeadlessHost Level(Vector3 agentAt, Vector3 goal, float speed = 4f, Action<Scene, SceneObject>? more = null) => TestWorld.Run(Build(agentAt, goal, speed, more));
+
+    private static Action<Scene> Build(Vector3 agentAt, Vector3 goal, float speed = 4f, Action<Scene, SceneObject>? more = null) => scene =>
     {
         TestWorld.Floor(scene, size: 20);
         TestWorld.Box(scene, "Wall", WallCenter, WallHalf * 2);
@@ -22,7 +24,7 @@ public class NavigationTests
         monster.AddComponent<NavAgent>().speed = speed;
         monster.AddComponent<Chaser>().target = target.Transform;
         more?.Invoke(scene, monster);
-    });
+    };
 
     [Fact]
     public void An_agent_walks_around_a_wall_to_its_destination_and_stops_there()
@@ -48,6 +50,16 @@ public class NavigationTests
         var path = new List<Vector3>();
         Assert.True(host.Services.Navigation.FindPath(new Vector3(0, 0, 5), new Vector3(0, 0, -5), path));
         Assert.InRange(path.Count, 2, 4);
+    }
+
+    [Fact]
+    public void Agents_walk_in_the_frames_own_navigation_step_with_no_physics_world_at_all()
+    {
+        var host = new HeadlessHost(new SceneList().Add("no physics", Build(new Vector3(0, 0, 5), new Vector3(0, 0, -5))));
+        Assert.IsType<LostSignal.Engine.Physics.NoPhysics>(host.Services.Physics);
+        Assert.True(host.Start());
+        host.Step(600);
+        Assert.True(Vector3.Distance(host.Find("Monster")!.Transform.Position, new Vector3(0, 0, -5)) < 0.01f);
     }
 
     [Fact]

@@ -45,6 +45,22 @@ public class PlayerTests
         Assert.Contains("enter Wall (Untagged)", walled.Get<EventRecorder>("Player").Seen);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_key_held_in_a_frame_moves_the_player_in_that_frame_with_or_without_physics(bool physics)
+    {
+        var host = Level(wall: false);
+        if (!physics) host.Services.Physics = new NoPhysics();
+        var player = host.Find("Player")!.Transform;
+        host.Step();
+        var before = player.Position;
+        host.Services.Input.SetHeld(Key.W, true);
+        host.Step();
+        // 3 units a second for one 60th of a second, forwards (-Z)
+        Assert.Equal(before.Z - 3f / 60f, player.Position.Z, 3);
+    }
+
     [Fact]
     public void Sliding_along_a_wall_keeps_the_sideways_part_of_the_walk()
     {

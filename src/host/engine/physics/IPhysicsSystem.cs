@@ -20,6 +20,12 @@ public interface IPhysicsSystem
 
     /// <summary>The object of the nearest collider the ray hits, or null.</summary>
     SceneObject? Pick(Ray ray, float maxDistance = 1000f);
+
+    /// <summary>
+    /// Whether this frame's step moves the controller's body (walls stop it, gravity pulls it);
+    /// a controller the physics does not carry moves its transform itself.
+    /// </summary>
+    bool Carries(Player.FirstPersonController controller) => false;
 }
 
 /// <summary>No physics at all: nothing collides, nothing is picked.</summary>

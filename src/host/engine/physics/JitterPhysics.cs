@@ -95,7 +95,6 @@ public sealed partial class JitterPhysics : IPhysicsSystem, IDisposable, INarrow
         _world.NarrowPhaseFilter = this;
         _world.BroadPhaseFilter = this;
         Refresh();
-        runtime.Services.Navigation.Bake(scene, runtime.Log);
     }
 
     public void Step(GameRuntime runtime, float frameTime)
@@ -105,9 +104,6 @@ public sealed partial class JitterPhysics : IPhysicsSystem, IDisposable, INarrow
         if (_world is null || !ReferenceEquals(scene, _scene) || !ReferenceEquals(runtime, _runtime)) SceneLoaded(runtime, scene);
 
         Refresh();
-        var frame = runtime.Clock.Frame;
-        for (var i = 0; i < _bodyList.Count; i++) _bodyList[i].Controller?.MarkDriven(frame);
-        runtime.Services.Navigation.StepAgents(scene, frameTime);
 
         _accumulator += frameTime;
         var steps = 0;
@@ -126,6 +122,8 @@ public sealed partial class JitterPhysics : IPhysicsSystem, IDisposable, INarrow
         }
         if (_accumulator < 0) _accumulator = 0;
     }
+
+    public bool Carries(FirstPersonController controller) => _bodies.ContainsKey(controller);
 
     public SceneObject? Pick(Ray ray, float maxDistance = 1000f)
     {

@@ -40,7 +40,6 @@ public class FirstPersonController : Component
     private bool _walking;
     private Vector3 _walkTarget;
     private float _arriveDistance;
-    private long _drivenFrame = -1;
 
     /// <summary>The wanted walking velocity (horizontal, world space), from this frame's input.</summary>
     public Vector3 MoveVelocity => _moveVelocity;
@@ -77,15 +76,16 @@ public class FirstPersonController : Component
         _moveVelocity = Vector3.Zero;
     }
 
-    internal void MarkDriven(long frame) => _drivenFrame = frame;
-
-    protected internal override void Update()
+    /// <summary>
+    /// The controller's step, run by the runtime every frame before physics: this frame's look,
+    /// then the wanted walk. A controller the physics carries leaves the moving to its body.
+    /// </summary>
+    internal void Step(bool carriedByPhysics)
     {
         var input = Services.Input;
         ApplyLook(input.LookDelta * looksensitivity);
         _moveVelocity = _walking ? SteerTowardsTarget() : FromAxes(input);
-        if (_drivenFrame != Runtime.Clock.Frame)
-            Transform.Position += _moveVelocity * DeltaTime;
+        if (!carriedByPhysics) Transform.Position += _moveVelocity * DeltaTime;
         Footsteps();
     }
 

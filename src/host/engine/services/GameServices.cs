@@ -34,10 +34,7 @@ public sealed class GameServices
 
     /// <summary>
     /// Once a frame, after the scheduled calls: services whose reports come back on the game
-    /// thread deliver them (the local ad wall, timed in game time).
+    /// thread deliver them (the ad wall, timed in game time).
     /// </summary>
-    public void OnFrame(float deltaTime)
-    {
-        if (AdWall is LocalAdWall wall) wall.Tick(deltaTime);
-    }
+    public void OnFrame(float deltaTime) => AdWall.Tick(deltaTime);
 }

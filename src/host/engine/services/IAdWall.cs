@@ -11,4 +11,7 @@ public interface IAdWall
     void Configure(string? appId, string? apiKey, string? placementId, bool sdkEnabled, bool caching, Component listener);
     void RequestSmartWall();
     void RequestInline360();
+
+    /// <summary>Lets game time pass and delivers the reports that fell due (the frame's ad-wall step).</summary>
+    void Tick(double seconds) { }
 }

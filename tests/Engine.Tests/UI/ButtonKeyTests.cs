@@ -1,0 +1,67 @@
+using LostSignal.Engine.Input;
+using LostSignal.Engine.Scenes;
+using LostSignal.Engine.UI;
+
+namespace LostSignal.Engine.Tests.UI;
+
+/// <summary>A button's key is pressed by the frame's button step, in every host, not by the window.</summary>
+public class ButtonKeyTests
+{
+    public class Counter : Component
+    {
+        public readonly List<string> pressed = new();
+        public void Hit(string what) => pressed.Add(what);
+    }
+
+    /// <summary>"Grab" is bound to E, "Next" to Space, "Hidden" to E but hidden, "Plain" to no key.</summary>
+    private static (HeadlessHost Host, Counter Counter) Build()
+    {
+        Counter? counter = null;
+        var host = new HeadlessHost(new SceneList().Add("keys", s =>
+        {
+            counter = s.CreateObject("Counter").AddComponent<Counter>();
+            Add(s, "Grab", counter, Key.E);
+            Add(s, "Next", counter, Key.Space);
+            Add(s, "Hidden", counter, Key.E).Owner.SetActive(false);
+            Add(s, "Plain", counter, Key.None);
+        }));
+        host.Start();
+        host.Step();
+        return (host, counter!);
+    }
+
+    private static Button Add(Scene s, string name, Counter counter, Key key)
+    {
+        var button = s.CreateObject(name).AddComponent<Button>();
+        button.key = key;
+        button.onclick = new ButtonAction { Target = counter, Operation = nameof(Counter.Hit), Argument = OperationArgument.Text, TextArgument = name };
+        return button;
+    }
+
+    public static TheoryData<Key, string[]> Cases => new()
+    {
+        { Key.E, new[] { "Grab" } },       // the hidden E button stays out of it
+        { Key.Space, new[] { "Next" } },
+        { Key.Q, Array.Empty<string>() },  // a key no button is bound to
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_key_press_presses_every_shown_button_bound_to_that_key_in_the_same_frame(Key key, string[] expected)
+    {
+        var (host, counter) = Build();
+        host.Services.Input.InjectPress(key);
+        host.Step();
+        Assert.Equal(expected, counter.pressed);
+    }
+
+    [Fact]
+    public void A_held_key_presses_once_and_a_click_in_the_same_frame_does_not_press_twice()
+    {
+        var (host, counter) = Build();
+        host.Services.Input.SetHeld(Key.E, true);
+        host.Runtime.QueuePress(host.Get<Button>("Grab"));
+        host.Step(5);
+        Assert.Equal(new[] { "Grab" }, counter.pressed);
+    }
+}
