@@ -38,6 +38,16 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void WithoutASeedEachLaunchDrawsItsOwn()
+    {
+        var (_, options, _, _) = Run();
+        Assert.Null(options!.Seed);
+        var seeds = new[] { LaunchOptions.FreshSeed(), LaunchOptions.FreshSeed(), LaunchOptions.FreshSeed() };
+        Assert.True(seeds.Distinct().Count() > 1, string.Join(", ", seeds));
+        Assert.All(seeds, s => Assert.True(s > 0));
+    }
+
+    [Fact]
     public void BenchmarkRunsAreScripted()
     {
         var (_, options, _, _) = Run("--bench-frames", "100", "--scene", "1");

@@ -76,6 +76,27 @@ public sealed class WindowTests : IDisposable
         Assert.True(File.Exists(picture));
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData(7)]
+    public void TheSeedInUseIsLoggedAndWrittenIntoTheRecording(int? given)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        var recording = Path.Combine(_folder, "session.jsonl");
+        var args = new List<string> { "--scene", "0", "--screenshot", Path.Combine(_folder, "s.png"), "--frames", "5", "--record", recording };
+        if (given is { } g) args.AddRange(new[] { "--seed", g.ToString() });
+        var (code, log) = RunGame(args.ToArray());
+        Assert.True(code == 0, log);
+        var logged = System.Text.RegularExpressions.Regex.Match(log, @"seed (\d+)");
+        Assert.True(logged.Success, log);
+        var lines = File.ReadAllLines(recording);
+        var header = System.Text.Json.JsonDocument.Parse(lines[0]).RootElement;
+        Assert.Equal(int.Parse(logged.Groups[1].Value), header.GetProperty("seed").GetInt32());
+        if (given is not null) Assert.Equal(given, header.GetProperty("seed").GetInt32());
+        // one line per game frame: a picture after 5 drawn frames holds 5 game frames
+        Assert.Equal(5, lines.Length - 1);
+    }
+
     private (int Code, string Log) RunGame(params string[] args)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "LostSignal.dll");

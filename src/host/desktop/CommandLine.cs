@@ -13,7 +13,7 @@ public static class CommandLine
     {
         var scene = new Option<int>("--scene") { Description = "Number of the scene to start in (0 is the title screen).", DefaultValueFactory = _ => 0 };
         var store = new Option<string?>("--store") { Description = "Path of the save store file (default: the game's data folder)." };
-        var seed = new Option<int>("--seed") { Description = "Seed of the game's random source.", DefaultValueFactory = _ => 1 };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random source (default: a new one each launch, written to the log)." };
         var noAds = new Option<bool>("--no-ads") { Description = "Never show advertisements." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Render --frames frames, save the picture to this PNG file and exit." };

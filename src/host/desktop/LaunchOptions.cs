@@ -6,7 +6,8 @@ public sealed record LaunchOptions
     public int Scene { get; init; }
     /// <summary>The save store file; null for the default one in the data folder.</summary>
     public string? StorePath { get; init; }
-    public int Seed { get; init; } = 1;
+    /// <summary>The seed of the game's random source; null draws a fresh one for this launch.</summary>
+    public int? Seed { get; init; }
     public bool NoAds { get; init; }
     public bool Fullscreen { get; init; }
     /// <summary>Render <see cref="Frames"/> frames, save the picture here and exit.</summary>
@@ -19,4 +20,7 @@ public sealed record LaunchOptions
     public string? RecordPath { get; init; }
 
     public bool Scripted => ScreenshotPath is not null || BenchFrames > 0;
+
+    /// <summary>A seed for a launch that names none: different every time (the log says which, for --seed).</summary>
+    public static int FreshSeed() => Random.Shared.Next(1, int.MaxValue);
 }

@@ -5,45 +5,59 @@ using LostSignal.Engine.UI;
 namespace LostSignal.Desktop.UI;
 
 /// <summary>
-/// F3's frame-time overlay: frame and logic milliseconds and draw calls, averaged and
+/// F3's frame-time overlay, on the left edge half-way down (clear of the countdown, the counters
+/// and messages at the top and the prompts and hints at the bottom): drawn frames, the logic of one game frame, drawing, and draw calls, averaged and
 /// refreshed four times a second so the text changes (and is built) only then.
 /// </summary>
 public sealed class FrameOverlay
 {
     private const double RefreshSeconds = 0.25;
+    private const float Width = 380, Height = 124, Margin = 12;
 
-    private double _frameSum, _logicSum, _since;
-    private int _callsSum, _samples;
-    private string _text = "frame -- ms\nlogic -- ms\ndraw calls --";
+    private double _frameSum, _logicSum, _drawSum, _since;
+    private int _callsSum, _samples, _gameFrames;
+    private string _text = "frame -- ms\nlogic -- ms\ndraw -- ms\ndraw calls --";
 
     public bool Visible { get; set; }
 
     public double MeanFrameMs { get; private set; }
+    /// <summary>Milliseconds one game frame's logic takes.</summary>
     public double MeanLogicMs { get; private set; }
+    public double MeanDrawMs { get; private set; }
+    /// <summary>Game frames a second of real time.</summary>
+    public double GameFramesPerSecond { get; private set; }
     public int MeanDrawCalls { get; private set; }
 
-    public void Record(double frameSeconds, double logicSeconds, int drawCalls)
+    /// <param name="frameSeconds">Real time of the drawn frame.</param>
+    /// <param name="gameFrames">Game frames run in it.</param>
+    /// <param name="logicSeconds">Time those game frames took together.</param>
+    /// <param name="drawSeconds">Time drawing took.</param>
+    public void Record(double frameSeconds, int gameFrames, double logicSeconds, double drawSeconds, int drawCalls)
     {
         _frameSum += frameSeconds;
         _logicSum += logicSeconds;
+        _drawSum += drawSeconds;
+        _gameFrames += gameFrames;
         _callsSum += drawCalls;
         _samples++;
         _since += frameSeconds;
         if (_since < RefreshSeconds) return;
         MeanFrameMs = _frameSum / _samples * 1000.0;
-        MeanLogicMs = _logicSum / _samples * 1000.0;
+        MeanLogicMs = _gameFrames > 0 ? _logicSum / _gameFrames * 1000.0 : 0;
+        MeanDrawMs = _drawSum / _samples * 1000.0;
+        GameFramesPerSecond = _gameFrames / _since;
         MeanDrawCalls = _callsSum / _samples;
-        _frameSum = _logicSum = _since = 0;
-        _callsSum = _samples = 0;
+        _frameSum = _logicSum = _drawSum = _since = 0;
+        _callsSum = _samples = _gameFrames = 0;
         if (Visible)
             _text = string.Create(CultureInfo.InvariantCulture,
-                $"frame {MeanFrameMs:0.00} ms ({1000.0 / Math.Max(MeanFrameMs, 0.001):0} fps)\nlogic {MeanLogicMs:0.00} ms\ndraw calls {MeanDrawCalls}");
+                $"frame {MeanFrameMs:0.00} ms ({1000.0 / Math.Max(MeanFrameMs, 0.001):0} fps)\nlogic {MeanLogicMs:0.00} ms a game frame ({GameFramesPerSecond:0}/s)\ndraw {MeanDrawMs:0.00} ms\ndraw calls {MeanDrawCalls}");
     }
 
     public void Draw(UiPainter painter)
     {
         if (!Visible) return;
-        var rect = new UiRect(Canvas.Width - 330, 12, 318, 100);
+        var rect = new UiRect(Margin, (Canvas.Height - Height) / 2f, Width, Height);
         painter.Panel(rect, new Vector4(0, 0, 0, 0.65f));
         painter.Text(_text, new UiRect(rect.X + 12, rect.Y, rect.Width - 24, rect.Height), 20, new Vector4(0.6f, 1f, 0.6f, 1f), TextAlign.Left, shadow: false);
     }

@@ -39,6 +39,9 @@ public sealed class InputState
 
     public void AddLook(Vector2 delta) => _feedLook += delta;
 
+    /// <summary>Look fed since the last frame began, not yet taken by a frame (the window draws it at once).</summary>
+    public Vector2 PendingLook => _feedLook;
+
     /// <summary>A pointer tap at a position in virtual canvas coordinates.</summary>
     public void AddTap(Vector2 canvasPosition) => _feedTaps.Add(canvasPosition);
 

@@ -83,14 +83,19 @@ public class FirstPersonController : Component
     internal void Step(bool carriedByPhysics)
     {
         var input = Services.Input;
-        ApplyLook(input.LookDelta * looksensitivity);
+        TurnBy(input.LookDelta);
         _moveVelocity = _walking ? SteerTowardsTarget() : FromAxes(input);
         if (!carriedByPhysics) Transform.Position += _moveVelocity * DeltaTime;
         Footsteps();
     }
 
-    private void ApplyLook(Vector2 look)
+    /// <summary>
+    /// Turns the body and tilts the view as that much look input does in a frame (the window
+    /// shows look the next frame has not taken yet this way, on the pose it draws).
+    /// </summary>
+    public void TurnBy(Vector2 lookInput)
     {
+        var look = lookInput * looksensitivity;
         if (look.X != 0)
             Transform.Rotation = Quaternion.Normalize(
                 Quaternion.CreateFromAxisAngle(Vector3.UnitY, -look.X * MathUtil.Deg2Rad) * Transform.Rotation);

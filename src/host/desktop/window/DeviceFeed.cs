@@ -1,0 +1,69 @@
+using System.Numerics;
+using LostSignal.Desktop.Input;
+using LostSignal.Desktop.Rendering;
+using LostSignal.Engine.UI;
+using Raylib_cs;
+
+namespace LostSignal.Desktop.Window;
+
+/// <summary>
+/// The devices into the game: captures the mouse in levels, feeds keys, axes and look into the
+/// engine's input once a drawn frame (the next game frame takes what gathered), and turns clicks
+/// into button presses and taps. Draws the crosshair while the mouse is captured.
+/// </summary>
+public sealed class DeviceFeed : IWindowPart
+{
+    private readonly DeviceInput _devices = new();
+    private bool _wasHeld;
+
+    public void BeforeFrames(WindowState w)
+    {
+        UpdateCursor(w);
+        var held = w.HoldsGame || w.UnderAdvert;
+        // keys down when the game was held would stay down for ever: the game starts again with none
+        if (held && !_wasHeld) w.Runtime.Services.Input.ReleaseAll();
+        _wasHeld = held;
+        if (held) return;
+        _devices.Feed(w.Runtime.Services.Input, w.Captured, w.Settings.MouseSensitivity, (float)w.Times.Real);
+        HandlePointer(w);
+    }
+
+    public void DrawOver(WindowState w)
+    {
+        if (!w.Captured) return;
+        var centre = new Vector2(Raylib.GetScreenWidth() / 2f, Raylib.GetScreenHeight() / 2f);
+        Raylib.DrawCircleV(centre, 3.5f, new Color(0, 0, 0, 160));
+        Raylib.DrawCircleV(centre, 2f, new Color(235, 230, 215, 220));
+    }
+
+    private static void UpdateCursor(WindowState w)
+    {
+        var capture = w.IsLevel && w.WantCapture && !w.Pause.Open && Raylib.IsWindowFocused() && !w.Options.Scripted && !w.UnderAdvert;
+        if (capture == w.Captured) return;
+        w.Captured = capture;
+        if (capture) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
+    }
+
+    private static void HandlePointer(WindowState w)
+    {
+        if (!Raylib.IsMouseButtonPressed(MouseButton.Left)) return;
+        var runtime = w.Runtime;
+        var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // a captured mouse aims with the crosshair at the centre of the view
+        var screen = w.Captured ? window / 2f : Raylib.GetMousePosition();
+        var canvas = CanvasScale.ForWindow(window.X, window.Y).ToCanvas(screen);
+        runtime.Services.Input.AddTap(canvas);
+        var scene = runtime.CurrentScene;
+        if (scene is null) return;
+        if (!w.Captured)
+        {
+            var hit = UiLayout.HitTest(scene, canvas);
+            if (hit.Button is { } button) { runtime.QueuePress(button); return; }
+            if (hit.OverInterface) return;
+        }
+        if (SceneRenderer.TryGetView(scene, out var view))
+            runtime.QueueRayTap(ViewRay.Through(screen, window, view.Position, view.Rotation, view.FieldOfView));
+        if (w.IsLevel && !w.Captured) w.WantCapture = true;
+    }
+}

@@ -1,0 +1,24 @@
+using LostSignal.Desktop.UI;
+using Raylib_cs;
+
+namespace LostSignal.Desktop.Window;
+
+/// <summary>F3 shows the frame-time overlay: drawn frames, game logic and drawing, in milliseconds.</summary>
+public sealed class FrameStats : IWindowPart
+{
+    private readonly FrameOverlay _overlay = new();
+
+    public void BeforeFrames(WindowState w)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
+    }
+
+    public void DrawOver(WindowState w) => _overlay.Draw(w.Painter);
+
+    public bool AfterFrame(WindowState w)
+    {
+        var t = w.Times;
+        _overlay.Record(t.Real, t.GameFrames, t.Logic, t.Draw, t.DrawCalls);
+        return false;
+    }
+}
