@@ -2,15 +2,15 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using LostSignal.Desktop.Audio;
-using LostSignal.Desktop.Demo;
+using LostSignal.Desktop.Tools;
 using LostSignal.Desktop.Input;
 using LostSignal.Desktop.Rendering;
 using LostSignal.Desktop.Settings;
 using LostSignal.Desktop.UI;
 using LostSignal.Engine;
+using LostSignal.Engine.Presentation;
 using LostSignal.Engine.Scenes;
 using LostSignal.Engine.Services;
-using LostSignal.Engine.Store;
 using LostSignal.Engine.UI;
 using Raylib_cs;
 using EngineKey = LostSignal.Engine.Input.Key;
@@ -38,6 +38,9 @@ public sealed class GameWindow
     private readonly FrameOverlay _overlay = new();
     private readonly GameRuntime _runtime;
     private readonly string? _contentRoot;
+    private readonly ContentSearch _content;
+    private IReadOnlyList<string>? _contentProblem;
+    private DesignerTools? _tools;
 
     private SceneRenderer? _renderer;
     private UiPainter? _painter;
@@ -60,23 +63,30 @@ public sealed class GameWindow
         if (!options.Scripted) _log.ToFile(UserPaths.LogFile);
         _settingsFile = new SettingsFile(Path.Combine(UserPaths.DataFolder, SettingsFile.FileName), _log.Write);
         _settings = _settingsFile.Load();
-        _contentRoot = ContentLocator.Find();
-        if (_contentRoot is null) _log.Write("warning: no content folder found next to the game or above the working folder");
+        _content = ContentLocator.Locate(options.ContentPath);
+        _contentRoot = _content.Folder;
+        foreach (var line in _content.Problem()) _log.Write(line);
         _audio = new RaylibAudioDevice(_log.Write);
         _runtime = new GameRuntime(scenes ?? ContentScenes(), DesktopServices.Create(options, _log, _audio), _log, options.Seed);
         if (_contentRoot is not null) _runtime.Services.Clips.AddFolder(Path.Combine(_contentRoot, "audio"), _log);
     }
 
-    /// <summary>The scene list of the content folder; the built-in demo when there is none or it is broken.</summary>
+    /// <summary>The scene list of the content folder; empty, with the problem kept to show, when there is none or it is broken.</summary>
     private SceneList ContentScenes()
     {
-        if (_contentRoot is null) return DemoScenes.Create();
+        if (_contentRoot is null)
+        {
+            _contentProblem = _content.Problem();
+            return new SceneList();
+        }
         var errors = new List<string>();
         var scenes = Game.GameContent.LoadScenes(_contentRoot, errors);
         if (errors.Count == 0 && scenes.Count > 0) return scenes;
+        if (errors.Count == 0) errors.Add($"error: the scene list in {_contentRoot} names no scenes");
+        errors.Add($"fix: mend the scene list (the check lists every problem: check --content {_contentRoot}), or name another folder with --content DIR");
         foreach (var e in errors) _log.Write(e);
-        _log.Write($"error: the scene list in {_contentRoot} could not be read (see above); playing the built-in demo instead");
-        return DemoScenes.Create();
+        _contentProblem = errors;
+        return new SceneList();
     }
 
     public int Run()
@@ -102,6 +112,10 @@ public sealed class GameWindow
             _renderer = new SceneRenderer(_contentRoot, _log.Write, _stats);
             _painter = new UiPainter(_contentRoot, _log.Write, _stats);
             _ui = new SceneUi(_painter, _renderer.Textures);
+            // designer tools: no content means nothing to play but the fix
+            if (_contentProblem is { } problem)
+                return NoContentScreen.Run(_painter, problem, _options.ScreenshotPath is null ? 0 : _options.Frames,
+                    _options.ScreenshotPath is { } picture ? () => SavePicture(picture) : null);
             _audio.Open(_settings.Volume);
 
             _runtime.SceneLoaded += OnSceneLoaded;
@@ -110,13 +124,15 @@ public sealed class GameWindow
                 _log.Write($"starting in scene 0 instead of {_options.Scene}");
                 if (!_runtime.Boot(0)) return 1;
             }
+            _tools = new DesignerTools(_runtime, _contentRoot, _stats, watch: !_options.Scripted); // designer tools
             return Loop();
         }
         finally
         {
+            _tools?.Dispose(); // designer tools
             _runtime.SceneLoaded -= OnSceneLoaded;
             _audio.Dispose();
-            (_runtime.Services.Store as IDisposable)?.Dispose();
+            _runtime.Services.Store.Dispose();
             _painter?.Dispose();
             _renderer?.Dispose();
             Raylib.CloseWindow();
@@ -160,13 +176,14 @@ public sealed class GameWindow
         {
             var dt = _options.ScreenshotPath is not null ? ScriptedFrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             HandleShellKeys();
+            _tools!.BetweenFrames(clock.Elapsed.TotalSeconds); // designer tools: F4, F5, saved files
             UpdateCursor();
             ShowStoreNotice();
 
             var logic = 0.0;
-            var ads = _runtime.Services.Ads as LocalVideoAds;
-            ads?.Tick(dt);
-            if (ads is { IsShowing: true }) HandleAdInput(ads);
+            var ads = _runtime.Services.Ads;
+            ads.Tick(dt);
+            if (ads.IsShowing) HandleAdInput(ads);
             else if (!_pause.Open)
             {
                 _devices.Feed(_runtime.Services.Input, _captured, _settings.MouseSensitivity, dt);
@@ -178,7 +195,7 @@ public sealed class GameWindow
             }
             else HandlePauseClicks();
 
-            if (SceneRenderer.TryGetView(_runtime.CurrentScene, out var listener)) _audio.Update(listener.Position);
+            if (SceneView.TryOf(_runtime.CurrentScene, out var listener)) _audio.Update(listener.Position);
             DrawFrame(ads);
             frame++;
             var now = clock.Elapsed;
@@ -221,7 +238,7 @@ public sealed class GameWindow
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotRequested = true;
         if (Raylib.IsKeyPressed(KeyboardKey.Tab) && _isLevel && !_pause.Open) _wantCapture = !_wantCapture;
-        if (_runtime.Services.Ads is LocalVideoAds { IsShowing: true }) return;
+        if (_runtime.Services.Ads.IsShowing) return;
         if (DeviceInput.Pressed(EngineKey.Escape))
         {
             if (_pause.Open) Resume();
@@ -234,7 +251,7 @@ public sealed class GameWindow
         }
     }
 
-    private static void HandleAdInput(LocalVideoAds ads)
+    private static void HandleAdInput(IVideoAds ads)
     {
         if (!ads.CanClose) return;
         var clicked = Raylib.IsMouseButtonPressed(MouseButton.Left)
@@ -251,7 +268,7 @@ public sealed class GameWindow
     private void UpdateCursor()
     {
         var capture = _isLevel && _wantCapture && !_pause.Open && Raylib.IsWindowFocused() && !_options.Scripted
-                      && _runtime.Services.Ads is not LocalVideoAds { IsShowing: true };
+                      && !_runtime.Services.Ads.IsShowing;
         if (capture == _captured) return;
         _captured = capture;
         if (capture) Raylib.DisableCursor();
@@ -274,8 +291,8 @@ public sealed class GameWindow
             if (hit.Button is { } button) { _runtime.QueuePress(button); return; }
             if (hit.OverInterface) return;
         }
-        if (SceneRenderer.TryGetView(scene, out var view))
-            _runtime.QueueRayTap(ViewRay.Through(screen, window, view.Position, view.Rotation, view.FieldOfView));
+        if (SceneView.TryOf(scene, out var view))
+            _runtime.QueueRayTap(ViewRay.Through(screen, window, view));
         if (_isLevel && !_captured) _wantCapture = true;
     }
 
@@ -319,7 +336,7 @@ public sealed class GameWindow
 
     // ---- drawing ----------------------------------------------------------------------------
 
-    private void DrawFrame(LocalVideoAds? ads)
+    private void DrawFrame(IVideoAds ads)
     {
         var scene = _runtime.CurrentScene;
         var width = Raylib.GetScreenWidth();
@@ -329,20 +346,22 @@ public sealed class GameWindow
         Vector2? pointer = _captured ? null : layout.ToCanvas(Raylib.GetMousePosition());
 
         Raylib.BeginDrawing();
-        var background = SceneRenderer.TryGetView(scene, out var view) ? view.Background : Vector3.Zero;
+        var background = SceneView.TryOf(scene, out var view) ? view.Background : Vector3.Zero;
         Raylib.ClearBackground(SceneRenderer.ToColor(new Vector4(background, 1f)));
         _renderer!.Draw(scene, (float)_runtime.Clock.Time);
+        _tools!.DrawWorld(scene); // designer tools: the overlay over the scene
 
         _ui!.Pointer = _pause.Open ? null : pointer;
         _ui.Draw(scene);
         if (_captured) DrawCrosshair(width, height);
-        if (ads is { IsShowing: true }) _adOverlay.Draw(_painter, ads, pointer);
+        if (ads.IsShowing) _adOverlay.Draw(_painter, ads, pointer);
         else if (_pause.Open) _pause.Draw(_painter, _settings, pointer);
         else if (_isLevel && !_captured && !_options.Scripted)
             _painter.Text("Click or press Tab to look around", new UiRect(0, 60, Canvas.Width, 30), 22, new Vector4(0.8f, 0.8f, 0.8f, 0.8f), TextAlign.Center);
         if (_toast.Length > 0 && Raylib.GetTime() < _toastUntil)
             _painter.Text(_toast, new UiRect(0, 20, Canvas.Width, 30), 20, new Vector4(1f, 1f, 0.8f, 1f), TextAlign.Center);
         _overlay.Draw(_painter);
+        _tools.DrawInterface(_painter); // designer tools: the overlay's legend and the console
         Raylib.EndDrawing();
         _stats.EndFrame();
     }
@@ -364,7 +383,7 @@ public sealed class GameWindow
     /// <summary>What the save store has to tell the player (a damaged file set aside, a disk that will not take writes).</summary>
     private void ShowStoreNotice()
     {
-        if (_runtime.Services.Store is not SqliteKeyValueStore { Notice: { } notice } || ReferenceEquals(notice, _shownNotice)) return;
+        if (_runtime.Services.Store.Notice is not { } notice || ReferenceEquals(notice, _shownNotice)) return;
         _shownNotice = notice;
         ShowToast(notice, 10.0);
     }

@@ -18,5 +18,8 @@ public sealed record LaunchOptions
     /// <summary>Record every frame's input here for a replay; null when not recording.</summary>
     public string? RecordPath { get; init; }
 
+    /// <summary>The content folder named with --content; null to search for it.</summary>
+    public string? ContentPath { get; init; }
+
     public bool Scripted => ScreenshotPath is not null || BenchFrames > 0;
 }

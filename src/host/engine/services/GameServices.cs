@@ -38,6 +38,6 @@ public sealed class GameServices
     /// </summary>
     public void OnFrame(float deltaTime)
     {
-        if (AdWall is LocalAdWall wall) wall.Tick(deltaTime);
+        AdWall.Tick(deltaTime);
     }
 }

@@ -11,4 +11,10 @@ public interface IAdWall
     void Configure(string? appId, string? apiKey, string? placementId, bool sdkEnabled, bool caching, Component listener);
     void RequestSmartWall();
     void RequestInline360();
+
+    /// <summary>
+    /// Lets game time pass and delivers the reports that fell due (once a frame, by the runtime).
+    /// A wall that never reports keeps the default.
+    /// </summary>
+    void Tick(double seconds) { }
 }
