@@ -28,6 +28,7 @@ public static class CommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Render --frames frames, save the picture to this PNG file and exit." };
         var frames = new Option<int>("--frames") { Description = "Frames to render before --screenshot is taken.", DefaultValueFactory = _ => 30 };
         var record = new Option<string?>("--record") { Description = "Record every frame's input to this file, for a replay with 'play --headless --replay'." };
+        var overlay = new Option<bool>("--overlay") { Description = "Start with the designer overlay (F4) on." };
         var bench = new Option<int>("--bench-frames") { Description = "Run this many frames uncapped and print the mean frame time.", DefaultValueFactory = _ => 0 };
 
         scene.Validators.Add(r => AtLeast(r, 0, "--scene must be 0 or more."));
@@ -36,7 +37,7 @@ public static class CommandLine
 
         var root = new RootCommand(Description)
         {
-            content, scene, store, seed, noAds, fullscreen, screenshot, frames, bench, record,
+            content, scene, store, seed, noAds, fullscreen, screenshot, frames, bench, record, overlay,
         };
         root.SetAction(r => play(new LaunchOptions
         {
@@ -50,6 +51,7 @@ public static class CommandLine
             BenchFrames = r.GetValue(bench),
             RecordPath = r.GetValue(record),
             ContentPath = r.GetValue(content),
+            DesignerOverlay = r.GetValue(overlay),
         }));
 
         var files = new Argument<string[]>("files") { Description = "Scene or template files to check (default: all content).", Arity = ArgumentArity.ZeroOrMore };

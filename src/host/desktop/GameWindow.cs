@@ -124,7 +124,7 @@ public sealed class GameWindow
                 _log.Write($"starting in scene 0 instead of {_options.Scene}");
                 if (!_runtime.Boot(0)) return 1;
             }
-            _tools = new DesignerTools(_runtime, _contentRoot, _stats, watch: !_options.Scripted); // designer tools
+            _tools = new DesignerTools(_runtime, _contentRoot, _stats, watch: !_options.Scripted) { OverlayVisible = _options.DesignerOverlay }; // designer tools
             return Loop();
         }
         finally

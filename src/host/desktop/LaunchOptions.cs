@@ -21,5 +21,8 @@ public sealed record LaunchOptions
     /// <summary>The content folder named with --content; null to search for it.</summary>
     public string? ContentPath { get; init; }
 
+    /// <summary>Start with the designer overlay on.</summary>
+    public bool DesignerOverlay { get; init; }
+
     public bool Scripted => ScreenshotPath is not null || BenchFrames > 0;
 }

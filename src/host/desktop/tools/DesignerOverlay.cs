@@ -13,7 +13,7 @@ namespace LostSignal.Desktop.Tools;
 
 /// <summary>
 /// F4's designer overlay, drawn over the scene: trigger volumes (amber, filled), solid colliders
-/// (cyan wire), the baked navigation grid (green floor strips), each agent's path (magenta, to its
+/// (cyan wire; the player's own are left out), the baked navigation grid (green floor strips), each agent's path (magenta, to its
 /// destination), light ranges (in the light's colour) and the markers components draw only for
 /// designers (<see cref="IDrawsMarker"/>, the wall selector's box). It reads the scene and draws;
 /// it changes nothing.
@@ -22,7 +22,7 @@ public sealed class DesignerOverlay
 {
     public static readonly Vector4 TriggerColour = new(1f, 0.7f, 0.1f, 1f);
     public static readonly Vector4 ColliderColour = new(0.2f, 0.85f, 1f, 1f);
-    public static readonly Vector4 NavigationColour = new(0.2f, 1f, 0.35f, 0.28f);
+    public static readonly Vector4 NavigationColour = new(0.2f, 1f, 0.35f, 0.14f);
     public static readonly Vector4 PathColour = new(1f, 0.3f, 0.9f, 1f);
     public static readonly Vector4 MarkerColour = new(0.35f, 0.45f, 1f, 1f);
 
@@ -40,7 +40,7 @@ public sealed class DesignerOverlay
         if (!Visible || scene is null || !SceneView.TryOf(scene, out var view)) return;
         var camera = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(camera);
-        DrawNavigation(grid);
+        var viewer = Root(SceneView.CameraOf(scene)!.Owner);
         var components = scene.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -48,12 +48,19 @@ public sealed class DesignerOverlay
             if (c.IsDestroyed || !c.Enabled || !c.Owner.ActiveInHierarchy) continue;
             switch (c)
             {
-                case Collider collider: DrawCollider(collider); break;
+                case Collider collider: DrawCollider(collider, view.Position, viewer); break;
                 case NavAgent agent: DrawPath(agent); break;
                 case EngineLight light: DrawLight(light); break;
             }
             if (c is IDrawsMarker marker) marker.DrawMarker(_markers);
         }
+        // see-through things last, writing no depth: the floor's walkable strips, then volumes
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawNavigation(grid);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        _markers.DrawSolids();
         Raylib.EndMode3D();
         _stats.Count();
     }
@@ -102,8 +109,10 @@ public sealed class DesignerOverlay
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawCollider(Collider collider)
+    private void DrawCollider(Collider collider, Vector3 eye, SceneObject viewer)
     {
+        // the viewer's own volumes (the player's capsule and reach) would only fill the view
+        if (ReferenceEquals(Root(collider.Owner), viewer)) return;
         var colour = collider.trigger ? TriggerColour : ColliderColour;
         var world = collider.Transform.WorldMatrix;
         switch (collider.shape)
@@ -128,10 +137,26 @@ public sealed class DesignerOverlay
             }
             default:
                 // boxes, and a mesh collider's object box
-                if (collider.trigger) _markers.SolidBox(world, collider.center, collider.size, colour with { W = 0.18f });
+                // a volume the view stands in is only outlined
+                if (collider.trigger && !Inside(world, collider.center, collider.size, eye))
+                    _markers.SolidBox(world, collider.center, collider.size, colour with { W = 0.16f });
                 _markers.WireBox(world, collider.center, collider.size, colour);
                 break;
         }
+    }
+
+    private static SceneObject Root(SceneObject obj)
+    {
+        while (obj.Parent is { } parent) obj = parent;
+        return obj;
+    }
+
+    private static bool Inside(Matrix4x4 world, Vector3 centre, Vector3 size, Vector3 point)
+    {
+        if (!Matrix4x4.Invert(world, out var toLocal)) return true;
+        var local = Vector3.Abs(Vector3.Transform(point, toLocal) - centre);
+        var half = Vector3.Abs(size) / 2f;
+        return local.X <= half.X && local.Y <= half.Y && local.Z <= half.Z;
     }
 
     private static void DrawPath(NavAgent agent)
@@ -167,8 +192,15 @@ public sealed class DesignerOverlay
                 Raylib.DrawSphereWires(position, 0.2f, 4, 6, colour);
                 break;
             default:
-                Raylib.DrawSphereWires(position, MathF.Max(0.01f, light.range), 6, 12, colour);
+            {
+                // three great circles read as a sphere without hiding the room
+                var range = MathF.Max(0.01f, light.range);
+                Raylib.DrawCircle3D(position, range, Vector3.UnitX, 90f, colour);
+                Raylib.DrawCircle3D(position, range, Vector3.UnitY, 90f, colour);
+                Raylib.DrawCircle3D(position, range, Vector3.UnitX, 0f, colour);
+                Raylib.DrawSphere(position, 0.06f, colour);
                 break;
+            }
         }
     }
 }

@@ -38,7 +38,11 @@ public sealed class DesignerTools : IDisposable
         }
     }
 
-    public DesignerOverlay Overlay => _overlay;
+    public bool OverlayVisible
+    {
+        get => _overlay.Visible;
+        set => _overlay.Visible = value;
+    }
 
     /// <summary>Keys and saved files, on the game thread between two frames. <paramref name="now"/> is real time in seconds.</summary>
     public void BetweenFrames(double now)
