@@ -7,12 +7,19 @@ public class CommandLineTests
 {
     private static (int Code, LaunchOptions? Options, IReadOnlyList<string>? Checked, string Error) Run(params string[] args)
     {
+        var (code, options, check, _, error) = RunAll(args);
+        return (code, options, check?.Files, error);
+    }
+
+    private static (int Code, LaunchOptions? Options, CheckOptions? Check, PlaytestOptions? Play, string Error) RunAll(params string[] args)
+    {
         LaunchOptions? options = null;
-        IReadOnlyList<string>? checkedFiles = null;
-        var root = CommandLine.Build(o => { options = o; return 0; }, f => { checkedFiles = f; return 0; });
+        CheckOptions? check = null;
+        PlaytestOptions? play = null;
+        var root = CommandLine.Build(o => { options = o; return 0; }, c => { check = c; return 0; }, p => { play = p; return 0; });
         var error = new StringWriter();
         var code = root.Parse(args).Invoke(new InvocationConfiguration { Output = new StringWriter(), Error = error });
-        return (code, options, checkedFiles, error.ToString());
+        return (code, options, check, play, error.ToString());
     }
 
     [Fact]
@@ -77,5 +84,30 @@ public class CommandLineTests
         Assert.Equal(new[] { "a.yaml", "b.yaml" }, files);
 
         Assert.Empty(Run("check").Checked!);
+    }
+
+    public static TheoryData<string[]> ContentCases => new()
+    {
+        new[] { "--content", "mods/dark" },
+        new[] { "check", "--content", "mods/dark" },
+        new[] { "--content", "mods/dark", "check" },
+        new[] { "play", "--headless", "--script", "a.play", "--content", "mods/dark" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ContentCases))]
+    public void The_content_folder_reaches_the_window_the_check_and_headless_play(string[] args)
+    {
+        var (code, options, check, play, error) = RunAll(args);
+        Assert.True(code == 0, error);
+        var asked = options?.ContentPath ?? check?.ContentPath ?? play?.ContentPath;
+        Assert.Equal("mods/dark", asked);
+    }
+
+    [Fact]
+    public void Without_a_content_option_the_folder_is_searched_for()
+    {
+        Assert.Null(RunAll().Options!.ContentPath);
+        Assert.Null(RunAll("check").Check!.ContentPath);
     }
 }

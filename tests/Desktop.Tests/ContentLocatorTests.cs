@@ -1,5 +1,8 @@
+using LostSignal.Engine.Playtest;
+
 namespace LostSignal.Desktop.Tests;
 
+[Collection("game state")]
 public sealed class ContentLocatorTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("ls-content-").FullName;
@@ -7,6 +10,32 @@ public sealed class ContentLocatorTests : IDisposable
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
     private string Make(params string[] parts) => Directory.CreateDirectory(Path.Combine(_root, Path.Combine(parts))).FullName;
+
+    private string Write(string text, params string[] parts)
+    {
+        var file = Path.Combine(_root, Path.Combine(parts));
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, text.ReplaceLineEndings("\n"));
+        return file;
+    }
+
+    /// <summary>A designer's own content folder, outside any checkout: one small scene.</summary>
+    private string Mod(string sceneText)
+    {
+        var mod = Make("mods", "dark", "content");
+        Write("scenes:\n  - 00-room\n", "mods", "dark", "content", "scenes.yaml");
+        Write(sceneText, "mods", "dark", "content", "scenes", "00-room.yaml");
+        Make("mods", "dark", "content", "templates");
+        return mod;
+    }
+
+    private const string Room = """
+        objects:
+          - name: Lamp
+            position: [1, 2, 3]
+            components:
+              - Light: { range: 5 }
+        """;
 
     [Fact]
     public void ContentBesideTheExecutableWins()
@@ -35,11 +64,64 @@ public sealed class ContentLocatorTests : IDisposable
     }
 
     [Fact]
-    public void NoContentAnywhereGivesNullAndTheCheckSaysSo()
+    public void A_folder_named_on_the_command_line_wins_over_every_other_and_is_read_from_the_working_folder()
     {
-        Assert.Null(ContentLocator.Find(Make("bin"), Make("work")));
+        var source = Make("repo", "content");
+        File.WriteAllText(Path.Combine(_root, "repo", ContentLocator.SolutionFile), "");
+        var mod = Make("repo", "mods", "dark");
+        var found = ContentLocator.Locate("mods/dark", Make("repo", "bin"), Path.Combine(_root, "repo"));
+        Assert.Equal(mod, found.Folder);
+        Assert.NotEqual(source, found.Folder);
+        Assert.Empty(found.Problem());
+    }
+
+    public static TheoryData<string?, string[]> MissingCases => new()
+    {
+        // searched for: every folder looked in, and the way out
+        { null, new[] { "no content folder found", Path.Combine("bin", "content"), Path.Combine("work", "content"), "--content DIR" } },
+        // named but not there: the folder as the game understood it
+        { "nowhere", new[] { Path.Combine("work", "nowhere"), "given with --content", "does not exist" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(MissingCases))]
+    public void Without_a_content_folder_the_check_says_where_it_looked_and_how_to_fix_it(string? asked, string[] told)
+    {
+        var search = ContentLocator.Locate(asked, Make("bin"), Make("work"));
+        Assert.Null(search.Folder);
         var output = new StringWriter();
-        Assert.Equal(2, ContentCommands.Check(null, Array.Empty<string>(), output));
-        Assert.Contains("no content folder", output.ToString());
+        Assert.Equal(2, ContentCommands.Check(search, Array.Empty<string>(), output));
+        foreach (var part in told) Assert.Contains(part, output.ToString());
+    }
+
+    public static TheoryData<string, int, string> CheckCases => new()
+    {
+        { Room, 0, "content check: 2 file(s) checked, no errors" },
+        { Room.Replace("range:", "rnage:"), 1, "scenes/00-room.yaml:5:18: Lamp: Light.rnage: unknown field 'rnage' on Light, did you mean 'range'?" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CheckCases))]
+    public void The_check_reads_a_content_folder_anywhere(string scene, int exitCode, string told)
+    {
+        var mod = Mod(scene);
+        var output = new StringWriter();
+        Assert.Equal(exitCode, ContentCommands.Check(ContentLocator.Locate(mod), Array.Empty<string>(), output));
+        Assert.Contains(told, output.ToString());
+    }
+
+    [Fact]
+    public void Headless_play_runs_a_content_folder_anywhere()
+    {
+        var mod = Mod(Room);
+        var script = Write("frames 2\ndump\n", "lamp.play");
+        var output = new StringWriter();
+        var code = PlaytestCommand.Run(new PlaytestOptions { ScriptPath = script, ContentPath = mod }, output);
+        Assert.True(code == PlaytestRunner.Ok, output.ToString());
+        Assert.Contains("\"Lamp\"", output.ToString());
+
+        var missing = new StringWriter();
+        Assert.Equal(PlaytestRunner.BadScript, PlaytestCommand.Run(new PlaytestOptions { ScriptPath = script, ContentPath = Path.Combine(_root, "gone") }, missing));
+        Assert.Contains("does not exist", missing.ToString());
     }
 }

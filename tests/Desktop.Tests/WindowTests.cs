@@ -97,6 +97,46 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(5, lines.Length - 1);
     }
 
+    [Fact]
+    public void Without_content_the_window_says_what_is_missing_and_how_to_fix_it_instead_of_playing()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        var picture = Path.Combine(_folder, "nocontent.png");
+        var missing = Path.Combine(_folder, "no-such-content");
+        var (code, log) = RunGame("--content", missing, "--screenshot", picture, "--frames", "2");
+        Assert.Equal(2, code);
+        Assert.Contains($"the content folder {missing} (given with --content) does not exist", log);
+        Assert.Contains("fix:", log);
+        Assert.True(File.Exists(picture));
+    }
+
+    [Fact]
+    public void The_designer_overlay_draws_over_a_level()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        var plain = Path.Combine(_folder, "plain.png");
+        var overlay = Path.Combine(_folder, "overlay.png");
+        Assert.Equal(0, RunGame("--scene", "2", "--screenshot", plain, "--frames", "5").Code);
+        var (code, log) = RunGame("--scene", "2", "--overlay", "--screenshot", overlay, "--frames", "5");
+        Assert.True(code == 0, log);
+        var a = Raylib.LoadImage(plain);
+        var b = Raylib.LoadImage(overlay);
+        try
+        {
+            // the overlay's colours (trigger amber, collider cyan, navigation green) are somewhere in the picture
+            var changed = 0;
+            for (var y = 4; y < a.Height; y += 8)
+            for (var x = 4; x < a.Width; x += 8)
+                if (!Raylib.GetImageColor(a, x, y).Equals(Raylib.GetImageColor(b, x, y))) changed++;
+            Assert.True(changed > 200, $"only {changed} samples differ with the overlay on");
+        }
+        finally
+        {
+            Raylib.UnloadImage(a);
+            Raylib.UnloadImage(b);
+        }
+    }
+
     private (int Code, string Log) RunGame(params string[] args)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "LostSignal.dll");

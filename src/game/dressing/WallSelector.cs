@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using LostSignal.Engine.Presentation;
 using LostSignal.Engine.Scenes;
 
 namespace LostSignal.Game;
@@ -10,7 +11,7 @@ namespace LostSignal.Game;
 /// the game calls it; scene tools do, when the designer picks a style. <see cref="DrawMarker"/>
 /// is the hook those tools (or a debug overlay) use to draw the piece's marker box.
 /// </summary>
-public class WallSelector : Component
+public class WallSelector : Component, IDrawsMarker
 {
     /// <summary>Style changes apply only while this is on.</summary>
     public bool editObj = true;

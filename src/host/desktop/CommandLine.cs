@@ -9,8 +9,17 @@ namespace LostSignal.Desktop;
 /// </summary>
 public static class CommandLine
 {
-    public static RootCommand Build(Func<LaunchOptions, int> play, Func<IReadOnlyList<string>, int> check, Func<PlaytestOptions, int>? playtest = null)
+    /// <summary>The game's line in --help, with the keys the window keeps for itself.</summary>
+    public const string Description =
+        "Lost Signal: a first-person horror game. Find the phones before the signal dies.\n\n"
+        + "Keys: WASD/arrows move, mouse looks, Tab frees the cursor, E grabs, F throws, Esc pauses,\n"
+        + "F3 frame times, F4 designer overlay (triggers, colliders, navigation, lights, markers),\n"
+        + "F5 reloads the current scene from its file, F12 screenshot.";
+
+    public static RootCommand Build(Func<LaunchOptions, int> play, Func<CheckOptions, int> check, Func<PlaytestOptions, int>? playtest = null)
     {
+        // one option for the window, the check and headless play alike
+        var content = new Option<string?>("--content") { Description = "Play and check the content folder DIR (a working copy, a mod) instead of the game's own.", HelpName = "DIR", Recursive = true };
         var scene = new Option<int>("--scene") { Description = "Number of the scene to start in (0 is the title screen).", DefaultValueFactory = _ => 0 };
         var store = new Option<string?>("--store") { Description = "Path of the save store file (default: the game's data folder)." };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random source (default: a new one each launch, written to the log)." };
@@ -19,15 +28,16 @@ public static class CommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Render --frames frames, save the picture to this PNG file and exit." };
         var frames = new Option<int>("--frames") { Description = "Frames to render before --screenshot is taken.", DefaultValueFactory = _ => 30 };
         var record = new Option<string?>("--record") { Description = "Record every frame's input to this file, for a replay with 'play --headless --replay'." };
+        var overlay = new Option<bool>("--overlay") { Description = "Start with the designer overlay (F4) on." };
         var bench = new Option<int>("--bench-frames") { Description = "Run this many frames uncapped and print the mean frame time.", DefaultValueFactory = _ => 0 };
 
         scene.Validators.Add(r => AtLeast(r, 0, "--scene must be 0 or more."));
         frames.Validators.Add(r => AtLeast(r, 1, "--frames must be at least 1."));
         bench.Validators.Add(r => AtLeast(r, 0, "--bench-frames must be 0 or more."));
 
-        var root = new RootCommand("Lost Signal: a first-person horror game. Find the phones before the signal dies.")
+        var root = new RootCommand(Description)
         {
-            scene, store, seed, noAds, fullscreen, screenshot, frames, bench, record,
+            content, scene, store, seed, noAds, fullscreen, screenshot, frames, bench, record, overlay,
         };
         root.SetAction(r => play(new LaunchOptions
         {
@@ -40,17 +50,19 @@ public static class CommandLine
             Frames = r.GetValue(frames),
             BenchFrames = r.GetValue(bench),
             RecordPath = r.GetValue(record),
+            ContentPath = r.GetValue(content),
+            DesignerOverlay = r.GetValue(overlay),
         }));
 
         var files = new Argument<string[]>("files") { Description = "Scene or template files to check (default: all content).", Arity = ArgumentArity.ZeroOrMore };
         var checkCommand = new Command("check", "Check the game's content files and report every problem.") { files };
-        checkCommand.SetAction(r => check(r.GetValue(files) ?? Array.Empty<string>()));
+        checkCommand.SetAction(r => check(new CheckOptions { Files = r.GetValue(files) ?? Array.Empty<string>(), ContentPath = r.GetValue(content) }));
         root.Subcommands.Add(checkCommand);
-        root.Subcommands.Add(PlayCommand(playtest ?? (_ => 2)));
+        root.Subcommands.Add(PlayCommand(playtest ?? (_ => 2), content));
         return root;
     }
 
-    private static Command PlayCommand(Func<PlaytestOptions, int> run)
+    private static Command PlayCommand(Func<PlaytestOptions, int> run, Option<string?> content)
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window at a fixed 60 frames per second (required)." };
         var script = new Option<string?>("--script") { Description = "A playtest script to carry out, one command a line." };
@@ -78,6 +90,7 @@ public static class CommandLine
             Seed = r.GetValue(seed),
             Scene = r.GetValue(scene),
             LogPath = r.GetValue(log),
+            ContentPath = r.GetValue(content),
         }));
         return command;
     }

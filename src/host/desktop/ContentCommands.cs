@@ -7,13 +7,13 @@ namespace LostSignal.Desktop;
 public static class ContentCommands
 {
     /// <summary>Checks the files (all content when none are named); returns the process exit code.</summary>
-    public static int Check(string? contentRoot, IReadOnlyList<string> files, TextWriter output)
+    public static int Check(ContentSearch content, IReadOnlyList<string> files, TextWriter output)
     {
-        if (contentRoot is null)
+        if (content.Folder is null)
         {
-            output.WriteLine("error: no content folder found next to the game or above the working folder");
+            foreach (var line in content.Problem()) output.WriteLine(line);
             return 2;
         }
-        return ContentCheck.Run(GameContent.Catalog, contentRoot, files, output);
+        return ContentCheck.Run(GameContent.Catalog, content.Folder, files, output);
     }
 }

@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
 using LostSignal.Desktop.Audio;
-using LostSignal.Desktop.Demo;
 using LostSignal.Desktop.Rendering;
 using LostSignal.Desktop.Settings;
+using LostSignal.Desktop.Tools;
 using LostSignal.Desktop.UI;
 using LostSignal.Desktop.Window;
 using LostSignal.Engine;
+using LostSignal.Engine.Presentation;
 using LostSignal.Engine.Scenes;
 using LostSignal.Engine.Time;
 using LostSignal.Engine.UI;
@@ -34,6 +35,9 @@ public sealed class GameWindow
     private readonly RaylibAudioDevice _audio;
     private readonly DesktopSettings _settings;
     private readonly string? _contentRoot;
+    private readonly ContentSearch _content;
+    private IReadOnlyList<string>? _contentProblem;
+    private readonly DesignerTools _tools;
 
     private SceneRenderer? _renderer;
     private UiPainter? _painter;
@@ -46,8 +50,9 @@ public sealed class GameWindow
         if (!options.Scripted) _log.ToFile(UserPaths.LogFile);
         var settingsFile = new SettingsFile(Path.Combine(UserPaths.DataFolder, SettingsFile.FileName), _log.Write);
         _settings = settingsFile.Load();
-        _contentRoot = ContentLocator.Find();
-        if (_contentRoot is null) _log.Write("warning: no content folder found next to the game or above the working folder");
+        _content = ContentLocator.Locate(options.ContentPath);
+        _contentRoot = _content.Folder;
+        foreach (var line in _content.Problem()) _log.Write(line);
         _audio = new RaylibAudioDevice(_log.Write);
         var seed = options.Seed ?? LaunchOptions.FreshSeed();
         _log.Write($"seed {seed}{(options.Seed is null ? " (pass --seed to play this run again)" : "")}");
@@ -55,20 +60,27 @@ public sealed class GameWindow
         if (_contentRoot is not null) _runtime.Services.Clips.AddFolder(Path.Combine(_contentRoot, "audio"), _log);
         _clock = new FixedStepClock(_runtime) { BeforeFrame = () => _poses.Keep(_runtime.CurrentScene) };
         _state = new WindowState(options, _log, _runtime, settingsFile, _settings, _audio);
+        _tools = new DesignerTools(_runtime, _contentRoot, _stats, watch: !options.Scripted) { OverlayVisible = options.DesignerOverlay };
         // the order of the parts is the order they read input and draw over the game
-        _parts = new IWindowPart[] { new ShellControls(), new AdvertScreen(), new DeviceFeed(), new Notices(), new Pictures(), new FrameStats(), new Benchmark() };
+        _parts = new IWindowPart[] { new ShellControls(), new AdvertScreen(), new DesignerPart(_tools), new DeviceFeed(), new Notices(), new Pictures(), new FrameStats(), new Benchmark() };
     }
 
-    /// <summary>The scene list of the content folder; the built-in demo when there is none or it is broken.</summary>
+    /// <summary>The scene list of the content folder; empty, with the problem kept to show, when there is none or it is broken.</summary>
     private SceneList ContentScenes()
     {
-        if (_contentRoot is null) return DemoScenes.Create();
+        if (_contentRoot is null)
+        {
+            _contentProblem = _content.Problem();
+            return new SceneList();
+        }
         var errors = new List<string>();
         var scenes = Game.GameContent.LoadScenes(_contentRoot, errors);
         if (errors.Count == 0 && scenes.Count > 0) return scenes;
+        if (errors.Count == 0) errors.Add($"error: the scene list in {_contentRoot} names no scenes");
+        errors.Add($"fix: mend the scene list (the check lists every problem: check --content {_contentRoot}), or name another folder with --content DIR");
         foreach (var e in errors) _log.Write(e);
-        _log.Write($"error: the scene list in {_contentRoot} could not be read (see above); playing the built-in demo instead");
-        return DemoScenes.Create();
+        _contentProblem = errors;
+        return new SceneList();
     }
 
     public int Run()
@@ -95,6 +107,10 @@ public sealed class GameWindow
             _painter = new UiPainter(_contentRoot, _log.Write, _stats);
             _state.Painter = _painter;
             _ui = new SceneUi(_painter, _renderer.Textures);
+            // no content means nothing to play but the fix
+            if (_contentProblem is { } problem)
+                return NoContentScreen.Run(_painter, problem, _options.ScreenshotPath is null ? 0 : _options.Frames,
+                    _options.ScreenshotPath is { } picture ? () => Pictures.Save(picture, _log) : null);
             _audio.Open(_settings.Volume);
 
             _runtime.SceneLoaded += OnSceneLoaded;
@@ -107,9 +123,10 @@ public sealed class GameWindow
         }
         finally
         {
+            _tools.Dispose();
             _runtime.SceneLoaded -= OnSceneLoaded;
             _audio.Dispose();
-            (_runtime.Services.Store as IDisposable)?.Dispose();
+            _runtime.Services.Store.Dispose();
             _painter?.Dispose();
             _renderer?.Dispose();
             Raylib.CloseWindow();
@@ -135,7 +152,7 @@ public sealed class GameWindow
             times.GameFrames = _clock.Advance(_options.ScreenshotPath is null ? times.Real : FixedStepClock.Step);
             times.Logic = (timer.Elapsed - now).TotalSeconds;
 
-            if (SceneRenderer.TryGetView(_runtime.CurrentScene, out var listener)) _audio.Update(listener.Position);
+            if (SceneView.TryOf(_runtime.CurrentScene, out var listener)) _audio.Update(listener.Position);
             Draw(timer);
             foreach (var part in _parts)
                 if (part.AfterFrame(_state)) return _state.ExitCode;
@@ -155,10 +172,11 @@ public sealed class GameWindow
         _poses.Apply(scene, _clock.Blend, _runtime.Services.Input);
         try
         {
-            var background = SceneRenderer.TryGetView(scene, out var view) ? view.Background : Vector3.Zero;
+            var background = SceneView.TryOf(scene, out var view) ? view.Background : Vector3.Zero;
             Raylib.ClearBackground(SceneRenderer.ToColor(new Vector4(background, 1f)));
             // the drawn poses stand a part of a frame behind the game's; so does the time the scene is drawn at
             _renderer!.Draw(scene, (float)(_runtime.Clock.Time - (1f - _clock.Blend) * FixedStepClock.Step));
+            foreach (var part in _parts) part.DrawWorld(_state, scene);
         }
         finally { _poses.Restore(); }
         _ui!.Pointer = _state.Pointer;

@@ -19,6 +19,12 @@ public sealed record LaunchOptions
     /// <summary>Record every frame's input here for a replay; null when not recording.</summary>
     public string? RecordPath { get; init; }
 
+    /// <summary>The content folder named with --content; null to search for it.</summary>
+    public string? ContentPath { get; init; }
+
+    /// <summary>Start with the designer overlay on.</summary>
+    public bool DesignerOverlay { get; init; }
+
     public bool Scripted => ScreenshotPath is not null || BenchFrames > 0;
 
     /// <summary>A seed for a launch that names none: different every time (the log says which, for --seed).</summary>

@@ -14,10 +14,10 @@ public static class PlaytestCommand
 {
     public static int Run(PlaytestOptions options, TextWriter output)
     {
-        var contentRoot = ContentLocator.Find();
-        if (contentRoot is null)
+        var content = ContentLocator.Locate(options.ContentPath);
+        if (content.Folder is not { } contentRoot)
         {
-            output.WriteLine("error: no content folder found next to the game or above the working folder");
+            foreach (var line in content.Problem()) output.WriteLine(line);
             return PlaytestRunner.BadScript;
         }
         var errors = new List<string>();
@@ -68,7 +68,7 @@ public static class PlaytestCommand
         }
         finally
         {
-            (store as IDisposable)?.Dispose();
+            store.Dispose();
         }
     }
 

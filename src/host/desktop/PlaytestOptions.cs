@@ -9,4 +9,6 @@ public sealed record PlaytestOptions
     public int? Seed { get; init; }
     public int? Scene { get; init; }
     public string? LogPath { get; init; }
+    /// <summary>The content folder named with --content; null to search for it.</summary>
+    public string? ContentPath { get; init; }
 }

@@ -8,14 +8,14 @@ public static class Program
     {
         var root = CommandLine.Build(
             play: options => new GameWindow(options).Run(),
-            check: files => ContentCommands.Check(ContentLocator.Find(), files, Console.Out),
+            check: options => ContentCommands.Check(ContentLocator.Locate(options.ContentPath), options.Files, Console.Out),
             playtest: options => PlaytestCommand.Run(options, Console.Out));
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0 && parsed.CommandResult.Command.Name == "play")
         {
             // a playtest asked for the wrong way is a bad script run: exit code 2, as for a bad script
             foreach (var error in parsed.Errors) Console.Error.WriteLine(error.Message);
-            Console.Error.WriteLine("usage: play --headless (--script FILE | --replay FILE) [--store PATH] [--seed N] [--scene N] [--log FILE]");
+            Console.Error.WriteLine("usage: play --headless (--script FILE | --replay FILE) [--store PATH] [--seed N] [--scene N] [--log FILE] [--content DIR]");
             return PlaytestRunner.BadScript;
         }
         return parsed.Invoke();

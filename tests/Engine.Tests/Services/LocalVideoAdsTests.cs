@@ -22,10 +22,13 @@ public class LocalVideoAdsTests
         Assert.Equal(placement ?? "default", ads.ShowingPlacement);
         Assert.False(ads.IsReady(placement));
         ads.Tick(4.9);
-        Assert.False(ads.CanClose);
-        ads.Tick(0.1);
-        Assert.True(ads.CanClose);
-        ads.Close();
+        IVideoAds covering = ads; // what the window sees through the service's interface
+        Assert.False(covering.CanClose);
+        Assert.Equal(0.1, covering.SecondsUntilClosable, 6);
+        covering.Tick(0.1);
+        Assert.True(covering.CanClose);
+        Assert.Equal(0, covering.SecondsUntilClosable);
+        covering.Close();
         Assert.False(ads.IsShowing);
 
         ads.Tick(3.5);

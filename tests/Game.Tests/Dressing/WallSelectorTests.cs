@@ -1,5 +1,6 @@
 using System.Numerics;
 using LostSignal.Engine;
+using LostSignal.Engine.Presentation;
 using LostSignal.Engine.Scenes;
 
 namespace LostSignal.Game.Tests.Dressing;

@@ -15,8 +15,8 @@ public sealed class DeviceInput
     private const float StickLookDegreesPerSecond = 140f;
     private static readonly Key[] Keys = Enum.GetValues<Key>();
 
-    /// <summary>Keys the shell keeps for itself (pause, cursor, overlay, screenshot).</summary>
-    public static bool Reserved(Key key) => key is Key.Escape or Key.Tab or Key.F3 or Key.F12;
+    /// <summary>Keys the shell keeps for itself (pause, cursor, overlays, reload, screenshot).</summary>
+    public static bool Reserved(Key key) => key is Key.Escape or Key.Tab or Key.F3 or Key.F4 or Key.F5 or Key.F12;
 
     public void Feed(InputState input, bool lookWithMouse, float sensitivity, float frameTime)
     {

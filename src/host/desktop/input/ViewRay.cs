@@ -1,5 +1,6 @@
 using System.Numerics;
 using LostSignal.Engine.Physics;
+using LostSignal.Engine.Presentation;
 using LostSignal.Engine.UI;
 
 namespace LostSignal.Desktop.Input;
@@ -12,6 +13,9 @@ public static class ViewRay
     /// <param name="position">View position.</param>
     /// <param name="rotation">View rotation (forward is -Z).</param>
     /// <param name="verticalFovDegrees">Vertical field of view.</param>
+    public static Ray Through(Vector2 screen, Vector2 viewport, SceneView view) =>
+        Through(screen, viewport, view.Position, view.Rotation, view.FieldOfView);
+
     public static Ray Through(Vector2 screen, Vector2 viewport, Vector3 position, Quaternion rotation, float verticalFovDegrees)
     {
         // the 3D view fills the window: a pixel is the same fraction of the window as of the canvas

@@ -3,7 +3,6 @@ using LostSignal.Engine.Presentation;
 using LostSignal.Engine.Scenes;
 using Raylib_cs;
 using Material = Raylib_cs.Material;
-using EngineCamera = LostSignal.Engine.Presentation.Camera;
 using EngineLight = LostSignal.Engine.Presentation.Light;
 
 namespace LostSignal.Desktop.Rendering;
@@ -69,27 +68,10 @@ public sealed class SceneRenderer : IDisposable
         _batchScene = scene;
     }
 
-    /// <summary>The view of the first enabled camera on an active object, if there is one.</summary>
-    public static bool TryGetView(Scene? scene, out SceneView view)
-    {
-        view = default;
-        if (scene is null) return false;
-        var components = scene.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not EngineCamera cam || cam.IsDestroyed || !cam.Enabled || !cam.Owner.ActiveInHierarchy) continue;
-            var t = cam.Transform;
-            view = new SceneView(t.Position, t.Rotation, Math.Clamp(cam.fieldofview, 10f, 150f),
-                MathF.Max(0.01f, cam.near), MathF.Max(cam.near + 0.1f, cam.far), MathF.Max(1f, cam.fogdistance), cam.background);
-            return true;
-        }
-        return false;
-    }
-
     /// <summary>Draws the world; returns false when the scene has no camera (nothing 3D drawn).</summary>
     public bool Draw(Scene? scene, float time)
     {
-        if (scene is null || !TryGetView(scene, out var view)) return false;
+        if (scene is null || !SceneView.TryOf(scene, out var view)) return false;
         if (!ReferenceEquals(scene, _batchScene) || _batch.NeedsRebuild()) RebuildBatch(scene);
 
         var camera = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective);

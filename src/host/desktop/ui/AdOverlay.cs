@@ -16,7 +16,7 @@ public sealed class AdOverlay
     private int _shownSeconds = -1;
     private string _countdown = "";
 
-    public void Draw(UiPainter painter, LocalVideoAds ads, Vector2? pointer)
+    public void Draw(UiPainter painter, IVideoAds ads, Vector2? pointer)
     {
         painter.Panel(new UiRect(-2000, -2000, 6000, 6000), new Vector4(0.02f, 0.02f, 0.03f, 1f));
         painter.Panel(new UiRect(140, 150, Canvas.Width - 280, 420), new Vector4(0.12f, 0.1f, 0.14f, 1f));
@@ -31,7 +31,7 @@ public sealed class AdOverlay
             painter.Text("Close  \u2715", CloseRect, 28, new Vector4(0.95f, 0.95f, 0.95f, 1f), TextAlign.Center);
             return;
         }
-        var left = (int)Math.Ceiling(Math.Max(0, ads.CloseAfterSeconds - ads.ShowingFor));
+        var left = (int)Math.Ceiling(ads.SecondsUntilClosable);
         if (left != _shownSeconds)
         {
             _shownSeconds = left;

@@ -17,7 +17,7 @@ public sealed class AdvertScreen : IWindowPart
 
     public void BeforeFrames(WindowState w)
     {
-        if (w.Runtime.Services.Ads is not LocalVideoAds ads) return;
+        var ads = w.Runtime.Services.Ads;
         ads.Tick(w.Times.Real);
         if (!ads.IsShowing || !ads.CanClose) return;
         var clicked = Raylib.IsMouseButtonPressed(MouseButton.Left)
@@ -27,6 +27,6 @@ public sealed class AdvertScreen : IWindowPart
 
     public void DrawOver(WindowState w)
     {
-        if (w.Runtime.Services.Ads is LocalVideoAds { IsShowing: true } ads) _overlay.Draw(w.Painter, ads, w.Pointer);
+        if (w.Runtime.Services.Ads is { IsShowing: true } ads) _overlay.Draw(w.Painter, ads, w.Pointer);
     }
 }

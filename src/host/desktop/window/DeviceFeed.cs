@@ -2,6 +2,7 @@ using System.Numerics;
 using LostSignal.Desktop.Input;
 using LostSignal.Desktop.Rendering;
 using LostSignal.Engine.UI;
+using LostSignal.Engine.Presentation;
 using Raylib_cs;
 
 namespace LostSignal.Desktop.Window;
@@ -62,8 +63,8 @@ public sealed class DeviceFeed : IWindowPart
             if (hit.Button is { } button) { runtime.QueuePress(button); return; }
             if (hit.OverInterface) return;
         }
-        if (SceneRenderer.TryGetView(scene, out var view))
-            runtime.QueueRayTap(ViewRay.Through(screen, window, view.Position, view.Rotation, view.FieldOfView));
+        if (SceneView.TryOf(scene, out var view))
+            runtime.QueueRayTap(ViewRay.Through(screen, window, view));
         if (w.IsLevel && !w.Captured) w.WantCapture = true;
     }
 }

@@ -10,6 +10,9 @@ public interface IWindowPart
     /// <summary>Before the game frames of this drawn frame: read devices, answer keys and clicks.</summary>
     void BeforeFrames(WindowState window) { }
 
+    /// <summary>Drawn over the 3D scene, under its interface, with the game frame's poses.</summary>
+    void DrawWorld(WindowState window, Engine.Scenes.Scene? scene) { }
+
     /// <summary>Drawn over the scene and its interface.</summary>
     void DrawOver(WindowState window) { }
 

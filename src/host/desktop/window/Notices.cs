@@ -1,5 +1,4 @@
 using System.Numerics;
-using LostSignal.Engine.Store;
 using LostSignal.Engine.UI;
 using Raylib_cs;
 
@@ -13,7 +12,7 @@ public sealed class Notices : IWindowPart
     public void BeforeFrames(WindowState w)
     {
         // a damaged file set aside, a disk that will not take writes
-        if (w.Runtime.Services.Store is not SqliteKeyValueStore { Notice: { } notice } || ReferenceEquals(notice, _shownNotice)) return;
+        if (w.Runtime.Services.Store.Notice is not { } notice || ReferenceEquals(notice, _shownNotice)) return;
         _shownNotice = notice;
         w.ShowToast(notice, 10.0);
     }

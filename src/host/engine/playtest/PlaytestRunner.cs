@@ -153,13 +153,7 @@ public sealed class PlaytestRunner
         return arrived;
     }
 
-    private Transform? View()
-    {
-        if (_host.Runtime.CurrentScene is not { } scene) return null;
-        foreach (var cam in scene.ComponentsOf<Camera>())
-            if (cam.Owner.ActiveInHierarchy) return cam.Transform;
-        return null;
-    }
+    private Transform? View() => SceneView.CameraOf(_host.Runtime.CurrentScene)?.Transform;
 
     private SceneObject? Find(ScriptCommand c)
     {

@@ -13,6 +13,10 @@ public sealed class RecordingVideoAds : IVideoAds
     public IReadOnlyList<string> Shown => _shown;
     public bool IsShowing => _inner.IsShowing;
     public bool IsReady(string? placement = null) => _inner.IsReady(placement);
+    public bool CanClose => _inner.CanClose;
+    public double SecondsUntilClosable => _inner.SecondsUntilClosable;
+    public void Close() => _inner.Close();
+    public void Tick(double realSeconds) => _inner.Tick(realSeconds);
 
     public void Show(string? placement = null)
     {

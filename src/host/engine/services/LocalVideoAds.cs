@@ -48,6 +48,8 @@ public sealed class LocalVideoAds : IVideoAds
     /// <summary>The player may close the ad now.</summary>
     public bool CanClose => IsShowing && ShowingFor >= CloseAfterSeconds;
 
+    public double SecondsUntilClosable => IsShowing ? Math.Max(0, CloseAfterSeconds - ShowingFor) : 0;
+
     /// <summary>How many ads were shown.</summary>
     public int ShownCount { get; private set; }
 

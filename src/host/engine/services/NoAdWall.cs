@@ -8,4 +8,5 @@ public sealed class NoAdWall : IAdWall
     public void Configure(string? appId, string? apiKey, string? placementId, bool sdkEnabled, bool caching, Component listener) { }
     public void RequestSmartWall() { }
     public void RequestInline360() { }
+    public void Tick(double seconds) { }
 }
