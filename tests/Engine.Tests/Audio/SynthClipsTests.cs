@@ -31,6 +31,12 @@ public class SynthClipsTests
     [InlineData(SynthClips.GhostWhisper)]
     [InlineData(SynthClips.FireCrackle)]
     [InlineData(SynthClips.Heartbeat)]
+    [InlineData(SynthClips.CarEngine)]
+    [InlineData(SynthClips.Rain)]
+    [InlineData(SynthClips.PhoneBuzz)]
+    [InlineData(SynthClips.WardHum)]
+    [InlineData(SynthClips.NightWind)]
+    [InlineData(SynthClips.MenuDrone)]
     public void Loops_run_on_from_their_last_sample_into_their_first(string name)
     {
         var s = SynthClips.Create(name)!.Samples!;

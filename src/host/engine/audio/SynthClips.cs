@@ -5,7 +5,7 @@ namespace LostSignal.Engine.Audio;
 /// 22050 Hz. Each clip comes out the same every time. Loops (drone, crackle, heartbeat) end where
 /// they begin so they repeat without a click.
 /// </summary>
-public static class SynthClips
+public static partial class SynthClips
 {
     public const string Footstep = "footstep";
     public const string PhonePing = "phone-ping";
@@ -22,6 +22,7 @@ public static class SynthClips
     public static IReadOnlyList<string> Names { get; } = new[]
     {
         Footstep, PhonePing, EggChime, Scream, GhostWhisper, FireCrackle, MonsterGrowl, ButtonClick, Heartbeat,
+        CarCrash, CarEngine, Rain, Jumpscare, DeathToll, ChaserHowl, PhoneBuzz, WardHum, NightWind, MenuDrone, CabinCreak,
     };
 
     /// <summary>The clip of that name, or null when there is no such synthesised sound.</summary>
@@ -38,7 +39,7 @@ public static class SynthClips
             MonsterGrowl => MakeMonsterGrowl(),
             ButtonClick => MakeButtonClick(),
             Heartbeat => MakeHeartbeat(),
-            _ => null,
+            _ => MakeStoryClip(name),
         };
         return wave is null ? null : AudioClip.FromSamples(name, ToPcm(wave), SampleRate);
     }
