@@ -60,10 +60,11 @@ def boss_entries():
               - name: Eyes
                 components:
                   - Look: {{ color: "{b['eyes']}", emission: {b['eyeglow']} }}
-          # its grasp: walking into it (or letting it reach you) is a scream and the fight again
+          # its grasp: walking into it (or letting it reach you) is a scream and the fight again.
+          # It reaches a little past where the boss stops (the sizes are in the boss's own scale).
           - name: Grasp
             components:
-              - Collider: {{ shape: Sphere, radius: {round(b['stop'] + 0.1, 2)}, center: [0, 0.9, 0], trigger: true }}
+              - Collider: {{ shape: Sphere, radius: {round((b['stop'] - 0.3) / b['scale'], 3)}, center: [0, {round(0.9 / b['scale'], 3)}, 0], trigger: true }}
               - cicha: {{ coverjerit: HUD/Caught, jerit: Sounds/Scream, stage1: false }}
           - name: Hp
             children:
@@ -73,9 +74,21 @@ def boss_entries():
     return "\n".join(out)
 
 
-def torches(points):
+def off_path(x, z, a, b, width):
+    # farther than width from the straight way between a and b (x, z pairs)
+    dx, dz = b[0] - a[0], b[1] - a[1]
+    t = max(0.0, min(1.0, ((x - a[0]) * dx + (z - a[1]) * dz) / (dx * dx + dz * dz)))
+    return math.hypot(x - a[0] - t * dx, z - a[1] - t * dz) > width
+
+
+def torches(points, boss, start):
+    # a boss walking through a lying torch burns itself, stops and spoils the torch: none lie
+    # where it wakes, nor on its first way to the player
+    far = [(x, z) for x, z in points
+           if math.hypot(x - boss[0], z - boss[2]) >= 3.5 and off_path(x, z, (boss[0], boss[2]), (start[0], start[2]), 1.8)]
+    assert len(far) >= BOSSES[-1]["hp"] + 4, f"only {len(far)} torches lie away from the boss"
     lines = []
-    for i, (x, z) in enumerate(points, 1):
+    for i, (x, z) in enumerate(far, 1):
         lines.append(f"      - {{ name: Torch{i}, template: torch, position: [{x}, 0, {z}], rotation: [0, {(i * 37) % 360}, 0] }}")
     return "\n".join(lines)
 
@@ -140,7 +153,7 @@ def common(arena):
   # ---- plenty to throw: more torches than the last boss has hit points -------------------------
   - name: Torches
     children:
-{torches(a['torches'])}
+{torches(a['torches'], [a['boss'][0] + 0, 0, a['boss'][2] - 6], a['start'])}
 
   - name: Sounds
     children:
@@ -365,7 +378,8 @@ CRYPT = dict(
     start=[0, 0, 8], boss=[0, 0, 0], ambient="fire-crackle",
     torches=[(0.3, 6.8), (-1.2, 9.4), (2.5, 7), (-2.5, 7), (5.5, 8.5), (-5.5, 8.5), (8.5, 6.5), (-8.5, 6.5),
              (2.5, 2.5), (-2.5, 2.5), (6.5, 1.5), (-6.5, 1.5), (7, -1), (-7, -1), (4, 4.5), (-4, 4.5),
-             (6, -4.5), (-6, -4.5), (1.5, -7.5), (-1.5, -7.5), (6.5, -7.5), (-6.5, -7.5), (2.5, -4), (-2.5, -4)],
+             (6, -4.5), (-6, -4.5), (1.5, -7.5), (-1.5, -7.5), (6.5, -7.5), (-6.5, -7.5), (2.5, -4), (-2.5, -4),
+             (-8.5, 3.5), (8.5, -3.5), (-3.8, 9.3), (3.8, 9.3), (-6.5, -9), (6.5, -9.2)],
     hall=CRYPT_HALL,
     comment="""# The crypt (area 0): a square vault, low and red, four pillars and stone coffins along the walls.
 # bossfighterassign brings out the boss of the stage chosen in the selection (linkto.stagenumber
@@ -448,9 +462,9 @@ CHAPEL_HALL = """  # ---- the chapel: a nave 14 wide, 30 long and 8 high, pews i
 CHAPEL = dict(
     file="20-arena-chapel", title="THE CHAPEL", accent="#a8c0ff", sky="#04060c", fog=26,
     start=[0, 0, 12], boss=[0, 0, -4], ambient="ghost-whisper",
-    torches=[(0, 10.5), (-1, 13), (1.5, 12.5), (-5.5, 10), (5.5, 10), (-1.2, 7.5), (1.2, 7.5), (-5.8, 4.5),
-             (5.8, 4.5), (0, 4.5), (-1.3, 1.5), (1.3, 1.5), (-5.8, -1.5), (5.8, -1.5), (0, -1.5), (-1.3, -4.5),
-             (1.3, -4.5), (-5.8, -7.5), (5.8, -7.5), (0, -8.5), (-3, -10), (3, -10), (-5.8, 8), (5.8, 8)],
+    # between the pews and along the side aisles; the middle aisle stays clear for the boss
+    torches=[(sx * x, z) for z in (-7.5, -4.5, -1.5, 1.5, 4.5, 7.5) for x in (3.6,) for sx in (-1, 1)]
+            + [(sx * 6.0, z + 1.5) for z in (-7.5, -4.5, -1.5, 1.5, 4.5, 7.5) for sx in (-1, 1)] + [(-3.5, 12.5), (3.5, 12.5)],
     hall=CHAPEL_HALL,
     comment="""# The chapel (area 1): a long cold nave with pews in two rows, tall pale windows and candles on the
 # altar. The chosen stage's boss (bossfighterassign, linkto.stagenumber 0 to 3) waits in the nave
@@ -469,6 +483,21 @@ def quarry_walls():
     return "\n".join(out)
 
 
+ROCKS = [(-6, -3, 2.2, 12), (6.5, -5, 2.6, -8), (-3, 5.5, 1.6, 20), (7, 4, 1.8, 5), (-5, -10, 2.2, -15), (-9, 4, 2, 9)]
+
+
+def quarry_torches():
+    # rows 3.5 apart, every other row shifted: no two torches within each other's reach
+    pts = []
+    for row, z in enumerate([-10.5, -7, -3.5, 0, 3.5, 7, 10.5]):
+        for k in range(-4, 5):
+            x = k * 3.5 + (1.75 if row % 2 else 0)
+            if math.hypot(x, z) > 12.5 or any(math.hypot(x - rx, z - rz) < rs + 0.8 for rx, rz, rs, _ in ROCKS):
+                continue
+            pts.append((round(x, 2), z))
+    return pts
+
+
 QUARRY_HALL = """  # ---- the quarry: an eight-sided pit 30 across, open to a sick green sky ----------------------
   - name: Floor
     tag: floor
@@ -485,8 +514,7 @@ QUARRY_HALL = """  # ---- the quarry: an eight-sided pit 30 across, open to a si
   # boulders to hide behind
   - name: Boulders
     children:
-""" + "\n".join(f"""      - {{ name: Rock{i}, template: crate, position: [{x}, {round(s / 2, 2)}, {z}], rotation: [{r}, {r * 3}, {r / 2}], scale: {s}, components: [ Look: {{ color: "#5a5244", texture: concrete }} ] }}""" for i, (x, z, s, r) in enumerate(
-    [(-6, -3, 2.2, 12), (6.5, -5, 2.6, -8), (-3, 5.5, 1.6, 20), (7, 4, 1.8, 5), (0, -9, 2.4, -15), (-9, 4, 2, 9)], 1)) + """
+""" + "\n".join(f"""      - {{ name: Rock{i}, template: crate, position: [{x}, {round(s / 2, 2)}, {z}], rotation: [{r}, {r * 3}, {r / 2}], scale: {s}, components: [ Look: {{ color: "#5a5244", texture: concrete }} ] }}""" for i, (x, z, s, r) in enumerate(ROCKS, 1)) + """
 
   # a crane that never finished its job
   - name: Crane
@@ -527,7 +555,7 @@ QUARRY_HALL = """  # ---- the quarry: an eight-sided pit 30 across, open to a si
 QUARRY = dict(
     file="21-arena-quarry", title="THE QUARRY", accent="#c8e070", sky="#0c1408", fog=32,
     start=[0, 0, 11], startyaw=0, boss=[0, 0, -4], ambient="heartbeat",
-    torches=ring(8, 9.5, 0, 0, 0.2) + ring(8, 6, 0, 1, 0.6) + ring(8, 3, 0, 4, 0.0),
+    torches=quarry_torches(),
     hall=QUARRY_HALL,
     comment="""# The quarry (area 2): an open eight-sided pit under a green sky, boulders and a dead crane, work
 # lamps on poles. The chosen stage's boss (bossfighterassign, linkto.stagenumber 0 to 3) climbs
