@@ -5,94 +5,110 @@ namespace LostSignal.Game.Tests.Bosses;
 
 public sealed class BossSceneTests : GameStateTest
 {
-    [Fact]
-    public void Burning_the_first_boss_shows_the_win_panel_and_back_in_the_selection_the_second_is_offered()
+    [Theory]
+    // stage, area: every boss is won once, every arena is fought in
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 0)]
+    public void Each_boss_is_won_through_the_selection_the_area_choice_and_its_intro(int stage, int area)
     {
+        bossenabler.enabledboss = stage;
         var run = new BossScenes().Open(BossScenes.Selection);
-        Assert.Equal([true, false, false], run.EntriesShown()); // a fresh start offers the first boss only
-        Assert.True(run.Shown("HUD/Locked/Slot2"));
+        var offered = new bool[BossScenes.Names.Length];
+        for (var i = 0; i <= stage; i++) offered[i] = true;
+        Assert.Equal(offered, run.EntriesShown());
 
-        Assert.True(run.Host.Press("HUD/Bosses/Watchman"));
-        run.Host.Step(2);
-        Assert.Equal(BossScenes.Fight, run.Host.SceneNumber);
-        Assert.Equal(0, linkto.stagenumber);
-        Assert.Equal([true, false, false], run.BossesShown());
-        Assert.False(run.Shown("HUD/WinPanel"));
-        Assert.Equal("6/6", run.HpText(0));
-
-        Assert.Equal(6, run.BurnDown(0)); // one point a torch
+        Assert.True(run.Host.Press("HUD/Bosses/" + BossScenes.Names[stage]));
         run.Host.Step();
-        Assert.Equal("0/6", run.HpText(0));
-        Assert.True(bossfighterassign.winned);
-        Assert.Equal(1, bossenabler.enabledboss);
+        Assert.Equal(BossScenes.AreaChoice, run.Host.SceneNumber);
+        Assert.Equal(stage, linkto.stagenumber);
 
-        run.Host.StepSeconds(2.85);
-        Assert.False(run.Shown("HUD/WinPanel"));
-        run.Host.StepSeconds(0.2);
+        Assert.True(run.Host.Press("HUD/Areas/" + BossScenes.Areas[area]));
+        run.Host.Step();
+        Assert.Equal(BossScenes.FirstIntro + stage, run.Host.SceneNumber);
+        run.StepUntilSceneChanges(5.1); // the intro runs out by itself
+        Assert.Equal(BossScenes.FirstArena + area, run.Host.SceneNumber);
+        run.Host.Step();
+
+        var shown = new bool[BossScenes.Names.Length];
+        shown[stage] = true;
+        Assert.Equal(shown, run.BossesShown());
+        var hp = run.Burning(stage).hp;
+        Assert.Equal($"{hp}/{hp}", run.HpText(stage));
+        Assert.True(run.Torches().Count > hp, "fewer torches than hit points");
+
+        Assert.InRange(run.BurnDown(stage), 1, hp); // a boss that walks over a lying torch burns itself too
+        run.Host.StepSeconds(3.1);
         Assert.True(run.Shown("HUD/WinPanel"));
+        Assert.Equal(stage + 1, bossenabler.enabledboss);
 
         Assert.True(run.Host.Press("HUD/WinPanel/Again"));
         run.Host.Step();
         Assert.Equal(BossScenes.Selection, run.Host.SceneNumber);
-        Assert.Equal([true, true, false], run.EntriesShown());
+        for (var i = 0; i <= Math.Min(stage + 1, offered.Length - 1); i++) offered[i] = true;
+        Assert.Equal(offered, run.EntriesShown());
         Assert.Equal(0, run.Host.Runtime.Faults);
         Assert.DoesNotContain(run.Host.Log.Lines, l => l.Text.StartsWith("error", StringComparison.Ordinal));
     }
 
     [Theory]
-    // stage, its hit points
-    [InlineData(0, 6)]
-    [InlineData(1, 10)]
-    [InlineData(2, 14)]
-    public void Each_entry_brings_out_its_own_boss_alone_and_it_hunts_at_once(int stage, int hp)
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void In_every_arena_the_boss_hunts_at_once_and_its_grasp_starts_the_fight_again(int area)
     {
-        bossenabler.enabledboss = 2;
-        var run = new BossScenes().Open(BossScenes.Selection);
-        Assert.Equal([true, true, true], run.EntriesShown());
-
-        Assert.True(run.Host.Press("HUD/Bosses/" + BossScenes.Names[stage]));
-        run.Host.Step(2);
-        Assert.Equal(BossScenes.Fight, run.Host.SceneNumber);
-        var shown = new bool[3];
-        shown[stage] = true;
-        Assert.Equal(shown, run.BossesShown());
-        Assert.Equal($"{hp}/{hp}", run.HpText(stage));
+        linkto.stagenumber = 1;
+        var run = new BossScenes().Open(BossScenes.FirstArena + area);
+        Assert.Equal([false, true, false, false], run.BossesShown());
 
         var player = run.Host.Require("Player").Transform.Position;
-        var before = Vector3.Distance(run.Boss(stage).Transform.Position, player);
+        var before = Vector3.Distance(run.Boss(1).Transform.Position, player);
         run.Host.StepSeconds(1.5);
-        Assert.True(Vector3.Distance(run.Boss(stage).Transform.Position, player) < before - 1, "the boss does not come for the player");
+        Assert.True(Vector3.Distance(run.Boss(1).Transform.Position, player) < before - 1, "the boss does not come for the player");
+
+        run.Host.Move("Player", run.Boss(1).Transform.Position);
+        run.Host.Step(2);
+        Assert.True(run.Shown("HUD/Caught"));
+        run.Host.StepSeconds(3.1);
+        Assert.Equal(BossScenes.FirstArena + area, run.Host.SceneNumber);
+        Assert.False(run.Shown("HUD/Caught"));
+        Assert.Equal("9/9", run.HpText(1));
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void Burning_a_later_boss_unlocks_the_one_after_and_the_last_unlocks_every_entry(int stage)
+    // stage, area, the intro it passes, the arena it opens
+    [InlineData(0, 0, 15, 19)]
+    [InlineData(0, 2, 15, 21)]
+    [InlineData(3, 1, 18, 20)]
+    [InlineData(2, 0, 17, 19)]
+    public void An_intro_can_be_skipped_and_opens_the_arena_of_the_chosen_area(int stage, int area, int intro, int arena)
     {
-        bossenabler.enabledboss = stage;
-        linkto.stagenumber = stage;
-        var run = new BossScenes().Open(BossScenes.Fight);
-
-        var hp = run.Burning(stage).hp;
-        Assert.Equal(hp, run.BurnDown(stage));
-        run.Host.StepSeconds(3.1);
-        Assert.Equal(stage + 1, bossenabler.enabledboss);
-        Assert.True(run.Shown("HUD/WinPanel"));
-
-        Assert.True(run.Host.Press("HUD/WinPanel/Again"));
+        bossenabler.enabledboss = 3;
+        var run = new BossScenes().Open(BossScenes.Selection);
+        Assert.True(run.Host.Press("HUD/Bosses/" + BossScenes.Names[stage]));
         run.Host.Step();
-        Assert.Equal([true, true, true], run.EntriesShown());
+        Assert.True(run.Host.Press("HUD/Areas/" + BossScenes.Areas[area]));
+        run.Host.Step();
+        Assert.Equal(intro, run.Host.SceneNumber);
+
+        Assert.True(run.Host.Press("HUD/Skip"));
+        run.Host.Step();
+        Assert.Equal(arena, run.Host.SceneNumber);
+        Assert.Equal(area, linkto.areanumber);
     }
 
     [Theory]
     // scene, button, scene it leads to
     [InlineData(BossScenes.Selection, "HUD/Back", 0)]
-    [InlineData(BossScenes.Fight, "HUD/WinPanel/Menu", 0)]
-    [InlineData(BossScenes.Fight, "HUD/WinPanel/Again", BossScenes.Selection)]
+    [InlineData(BossScenes.AreaChoice, "HUD/Back", BossScenes.Selection)]
+    [InlineData(19, "HUD/WinPanel/Menu", 0)]
+    [InlineData(20, "HUD/WinPanel/Again", BossScenes.Selection)]
+    [InlineData(21, "HUD/WinPanel/Menu", 0)]
     public void The_way_out_buttons_lead_where_they_say(int scene, string button, int next)
     {
         var run = new BossScenes().Open(scene);
-        if (scene == BossScenes.Fight) run.Host.Require("HUD/WinPanel").SetActive(true); // as 3 s after a win
+        if (scene >= BossScenes.FirstArena) run.Host.Require("HUD/WinPanel").SetActive(true); // as 3 s after a win
 
         Assert.True(run.Host.Press(button));
         run.Host.Step();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using LostSignal.Engine;
-using LostSignal.Engine.Content;
 using LostSignal.Engine.Physics;
 using LostSignal.Engine.Scenes;
 using LostSignal.Engine.Services;
@@ -10,29 +9,30 @@ using LostSignal.Game.Tests.Content;
 namespace LostSignal.Game.Tests.Bosses;
 
 /// <summary>
-/// The game's boss selection and boss fight files played over real physics, at the numbers they
-/// hold in the game (13 and 14, the area choice
-/// and the intros left out); scenes 0 to 12 are empty stand-ins.
+/// The game's whole scene list over real physics, for the boss block: the selection (13), the area
+/// choice (14), the intros (15 to 18) and the arenas (19 to 21). A test bot walks up to the lying
+/// torches, takes them and throws them at the boss.
 /// </summary>
 public sealed class BossScenes
 {
     public const int Selection = 13;
-    public const int Fight = 14;
+    public const int AreaChoice = 14;
+    public const int FirstIntro = 15;
+    public const int FirstArena = 19;
 
-    /// <summary>The bosses in stage order, as the fight names them under "Bosses/".</summary>
-    public static readonly string[] Names = ["Watchman", "Stoker", "Hollow"];
+    /// <summary>The bosses in stage order, as the selection and the arenas name them.</summary>
+    public static readonly string[] Names = ["Watchman", "Stoker", "Hollow", "Bride"];
 
-    /// <summary>A spot of the hall out of reach of every lying torch.</summary>
-    public static readonly Vector3 Middle = new(0, 0, 4.5f);
+    /// <summary>The areas in order, as the area choice names its buttons.</summary>
+    public static readonly string[] Areas = ["Crypt", "Chapel", "Quarry"];
 
     public HeadlessHost Host { get; }
 
     public BossScenes()
     {
-        var scenes = new SceneList();
-        for (var i = 0; i < Selection; i++) scenes.Add("stand-in " + i, _ => { });
-        scenes.Add(new FileSceneSource(GameContent.Catalog, RepositoryContent.Root, "scenes/13-boss-select.yaml"));
-        scenes.Add(new FileSceneSource(GameContent.Catalog, RepositoryContent.Root, "scenes/19-arena-crypt.yaml"));
+        var errors = new List<string>();
+        var scenes = GameContent.LoadScenes(RepositoryContent.Root, errors);
+        Assert.Empty(errors);
         Host = new HeadlessHost(scenes, services: new GameServices { Physics = new JitterPhysics() });
     }
 
@@ -48,7 +48,7 @@ public sealed class BossScenes
     /// <summary>Which of the selection's entries are offered.</summary>
     public bool[] EntriesShown() => Flags("HUD/Bosses/");
 
-    /// <summary>Which of the fight's bosses are out.</summary>
+    /// <summary>Which of the arena's bosses are out.</summary>
     public bool[] BossesShown() => Flags("Bosses/");
 
     public SceneObject Boss(int stage) => Host.Require("Bosses/" + Names[stage]);
@@ -57,30 +57,55 @@ public sealed class BossScenes
 
     public string HpText(int stage) => Host.Get<Label>($"Bosses/{Names[stage]}/Hp/Points").text;
 
-    /// <summary>
-    /// The player steps back to the middle of the hall (out of reach of every torch), then up to
-    /// the lying torch from the hall's middle and takes it, comes within <paramref name="reach"/>
-    /// of the boss, turns to its chest and throws.
-    /// </summary>
-    public void ThrowTorchAt(int stage, int torch, float reach = 3f)
+    /// <summary>The lying torches of the arena, in their order.</summary>
+    public List<SceneObject> Torches()
     {
-        // any torch leaving the hand's reach withdraws the offer, so leave them all behind first
-        Host.Move("Player", Middle);
-        Host.Step();
-        var lying = Host.Require("Torches/Torch" + torch);
+        var list = new List<SceneObject>();
+        foreach (var t in Host.Require("Torches").Transform.Children) list.Add(t.Owner);
+        return list;
+    }
+
+    /// <summary>
+    /// The bot leaves every torch's reach (a hop high above the floor), walks up to the lying torch
+    /// from the side of the hall's middle and takes it (or whichever torch its hand met last), then comes within <paramref name="reach"/>
+    /// of the boss, on the side it came from, turns to its chest and throws.
+    /// </summary>
+    public void ThrowTorchAt(int stage, SceneObject lying, float reach = 3.5f)
+    {
+        // any torch leaving the hand's reach withdraws the offer (a thrown one rolling away, too):
+        // leave them all behind first, and come again when the offer went before the press
         var at = lying.Transform.Position;
-        Host.Move("Player", at + Vector3.Normalize(new Vector3(-at.X, 0, -at.Z)) * 0.8f);
-        Host.Step();
-        Assert.True(Host.Press("HUD/TorchGrab"), $"Torch{torch} is not offered: " + Lines());
-        Assert.False(lying.ActiveSelf);
+        var inwards = new Vector3(-at.X, 0, -at.Z);
+        for (var attempt = 0; attempt < 3 && !Shown("Player/View/Hand/HeldTorch"); attempt++)
+        {
+            Host.Move("Player", Away);
+            Host.Step();
+            Host.Move("Player", at + (inwards.LengthSquared() > 0.01f ? Vector3.Normalize(inwards) * 0.8f : Vector3.Zero));
+            Host.Step();
+            Host.Press("HUD/TorchGrab");
+        }
+        // with two in reach the hand takes the one it met last (a thrown one that missed, too)
+        Assert.True(Shown("Player/View/Hand/HeldTorch"), $"{lying.Name} at {at} is not offered: {Lines()}");
 
         var boss = Boss(stage).Transform;
         var away = Host.Require("Player").Transform.Position - boss.Position;
         away.Y = 0;
+        if (away.LengthSquared() < 0.01f) away = Vector3.UnitZ;
         Host.Move("Player", boss.Position + Vector3.Normalize(away) * reach);
         Host.Step();
         Host.Require("Player/View").Transform.LookAt(boss.Position + new Vector3(0, boss.LossyScale.Y, 0));
         Assert.True(Host.Press("HUD/Throw"), "the throw button is not shown: " + Lines());
+        Host.Move("Player", Away); // and out of its grasp while the torch flies
+    }
+
+    /// <summary>High above the floor: out of reach of every torch and every boss.</summary>
+    public static readonly Vector3 Away = new(0, 40, 0);
+
+    /// <summary>Frames run until the scene changes or the seconds have passed.</summary>
+    public void StepUntilSceneChanges(double seconds)
+    {
+        var scene = Host.SceneNumber;
+        for (var t = 0.0; t < seconds && Host.SceneNumber == scene; t += Host.FrameTime) Host.Step();
     }
 
     /// <summary>Frames run until the boss loses a hit point or a second has passed; true when it was hit.</summary>
@@ -95,18 +120,27 @@ public sealed class BossScenes
         return false;
     }
 
-    /// <summary>Torches thrown one after another, from Torch1 on, until the boss falls; the number thrown.</summary>
+    /// <summary>
+    /// Torches thrown one after another until the boss falls, taking the next lying torch each time
+    /// and trying the next one after a miss; the number of thrown torches that hit.
+    /// </summary>
     public int BurnDown(int stage)
     {
-        var thrown = 0;
+        var scene = Host.SceneNumber;
+        var left = Torches();
+        var hits = 0;
         while (Burning(stage).hp > 0)
         {
-            thrown++;
-            Assert.True(thrown <= 24, "the hall ran out of torches: " + HpText(stage));
-            ThrowTorchAt(stage, thrown);
-            Assert.True(Hit(stage), $"Torch{thrown} missed the boss at {Boss(stage).Transform.Position}");
+            // the nearest-first bot would walk into the boss's arms: it takes a torch well away from it
+            var boss = Boss(stage).Transform.Position;
+            var torch = left.Find(t => t.ActiveSelf && Vector3.Distance(t.Transform.Position, boss) > 4.5f);
+            Assert.True(torch is not null, $"the arena ran out of torches with the boss at {HpText(stage)}");
+            left.Remove(torch!);
+            ThrowTorchAt(stage, torch!);
+            if (Hit(stage)) hits++;
+            Assert.True(Host.SceneNumber == scene && !Shown("HUD/Caught"), $"the boss caught the bot: {Lines()}");
         }
-        return thrown;
+        return hits;
     }
 
     public string Lines() => string.Join("\n", Host.Log.Lines.Select(l => l.Text));

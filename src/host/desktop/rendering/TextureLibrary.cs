@@ -32,6 +32,7 @@ public sealed class TextureLibrary : IDisposable
         if (string.IsNullOrEmpty(name)) return _white;
         if (_textures.TryGetValue(name, out var t)) return t;
         if (_missing.Contains(name)) return _white;
+        if (EggContentPictures.Generate(name) is { } picture) return _textures[name] = Upload(picture, EggContentPictures.Size);
         return LoadFile(name);
     }
 
@@ -54,10 +55,11 @@ public sealed class TextureLibrary : IDisposable
         return _white;
     }
 
-    private static unsafe Texture2D Generate(string name)
+    private static Texture2D Generate(string name) => Upload(TexturePatterns.Generate(name)!, TexturePatterns.Size);
+
+    private static unsafe Texture2D Upload(byte[] pixels, int size)
     {
-        var pixels = TexturePatterns.Generate(name)!;
-        var image = Raylib.GenImageColor(TexturePatterns.Size, TexturePatterns.Size, Color.Blank);
+        var image = Raylib.GenImageColor(size, size, Color.Blank);
         new ReadOnlySpan<byte>(pixels).CopyTo(new Span<byte>(image.Data, pixels.Length));
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);

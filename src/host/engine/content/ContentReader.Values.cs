@@ -59,7 +59,70 @@ internal partial class ContentReader
         }
         if (type == typeof(Transform) || typeof(Component).IsAssignableFrom(type)) return ReadReference(node, type, where);
         if (type == typeof(ButtonAction)) return ReadAction(node, where);
+        if (IsPlainRecord(type)) return ReadRecord(node, type, where);
         return Fail(node, where, $"a field of type {type.Name} cannot be set from a scene file");
+    }
+
+    // ---- plain data records ------------------------------------------------------------------
+
+    /// <summary>A class made with no arguments whose fields hold plain values (a wall's style, for example).</summary>
+    private static bool IsPlainRecord(Type type) =>
+        type.IsClass && !type.IsAbstract && !type.IsGenericType && type.GetConstructor(Type.EmptyTypes) is not null
+        && !typeof(Component).IsAssignableFrom(type) && type != typeof(SceneObject) && type != typeof(Transform);
+
+    private static bool IsPlainValue(Type type) =>
+        type == typeof(int) || type == typeof(float) || type == typeof(double) || type == typeof(bool) || type == typeof(string)
+        || type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type.IsEnum
+        || (ListElement(type) is { } element && IsPlainValue(element));
+
+    /// <summary>
+    /// A record written as a mapping of its public fields ({ selectionName: open, includeAssets: [0, 3] });
+    /// fields left out keep the record's defaults. Only plain values go in a record: no references.
+    /// </summary>
+    private FieldValue? ReadRecord(YamlNode node, Type type, Where where)
+    {
+        if (YamlFile.IsNull(node)) return FieldValue.OfPlain(type, null, node.Start);
+        if (node is not YamlMappingNode map)
+            return Fail(node, where, $"a {type.Name} is written as a mapping {{ field: value }}, got {YamlFile.KindOf(node)}");
+        var fields = new List<FieldInfo>();
+        foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+            if (!f.IsInitOnly) fields.Add(f);
+        var record = Activator.CreateInstance(type)!;
+        var ok = true;
+        foreach (var (keyNode, value) in map.Children)
+        {
+            var key = YamlFile.ScalarText(keyNode) ?? "";
+            var at = where with { Field = where.Field + "." + key };
+            var field = fields.Find(f => f.Name == key);
+            if (field is null)
+            {
+                Error(keyNode, at, $"unknown field '{key}' on {type.Name}{NameSuggestion.DidYouMean(key, fields.ConvertAll(f => f.Name))}");
+                ok = false;
+            }
+            else if (!IsPlainValue(field.FieldType))
+            {
+                Error(keyNode, at, $"field '{key}' of {type.Name} holds a {field.FieldType.Name}; a record read from a scene file holds plain values only");
+                ok = false;
+            }
+            else if (ReadValue(value, field.FieldType, at) is { } read) field.SetValue(record, PlainOf(read));
+            else ok = false;
+        }
+        return ok ? FieldValue.OfPlain(type, record, node.Start) : null;
+    }
+
+    private static object? PlainOf(FieldValue value)
+    {
+        if (value.Kind != FieldValueKind.List) return value.Plain;
+        var element = ListElement(value.Type)!;
+        if (value.Type.IsArray)
+        {
+            var array = Array.CreateInstance(element, value.Items.Count);
+            for (var i = 0; i < value.Items.Count; i++) array.SetValue(PlainOf(value.Items[i]), i);
+            return array;
+        }
+        var list = (System.Collections.IList)Activator.CreateInstance(value.Type, value.Items.Count)!;
+        foreach (var item in value.Items) list.Add(PlainOf(item));
+        return list;
     }
 
     internal static Type? ListElement(Type type)
