@@ -110,6 +110,10 @@ public sealed class SideSceneFileTests : GameStateTest
         }
         Assert.Equal(2, ads.AskedCount(RecordingVideoAds.Default));
 
-        BackToTheTitle(host);
+        // "Drive on" fixes the stage for the rest of the story and moves on to the scene after
+        linkto.stagenumber = 3;
+        Assert.True(host.Press("HUD/DriveOn"));
+        Assert.Equal(0, linkto.stagenumber);
+        Assert.Equal(0, host.Runtime.Faults);
     }
 }
