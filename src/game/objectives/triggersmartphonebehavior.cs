@@ -134,8 +134,9 @@ public class triggersmartphonebehavior : Component
             ShowButton(false);
             return;
         }
-        endog.MarkFound(Services.Store, behaviour.nomor);
-        var total = endog.CountFound(Services.Store); // the found eggs over all slots, this one included
+        var eggs = new EggCollection(Services.Store);
+        eggs.MarkFound(behaviour.nomor);
+        var total = eggs.Count(); // the found eggs over all slots, this one included
         if (total >= 4 && total % 4 == 0) ads.ads1();
         if (terrorsurprise is not null)
             terrorsurprise.text = "Surprise Egg :" + total.ToString(CultureInfo.InvariantCulture) + "/30";
