@@ -19,6 +19,7 @@ public sealed class GameRuntime
     private readonly List<SceneObject> _objectTaps = new();
     private readonly List<Physics.Ray> _rayTaps = new();
     private readonly List<Button> _presses = new();
+    private readonly Physics.FallSweep _fallSweep = new();
     private int _requestedScene = -1;
     private bool _sceneRequested;
 
@@ -199,7 +200,9 @@ public sealed class GameRuntime
 
     private void StepPhysics()
     {
-        if (CurrentScene is not null) Services.Physics.Step(this, Clock.DeltaTime);
+        if (CurrentScene is null) return;
+        Services.Physics.Step(this, Clock.DeltaTime);
+        _fallSweep.Run(this, CurrentScene);
     }
 
     private void DeliverTapsAndPresses()
