@@ -14,7 +14,7 @@ public class eggbehavior : Component
     protected override void Start()
     {
         if (!EggCollection.IsCountedSlot(nomor))
-            Log($"warning: egg '{Owner.Path}' in scene {CurrentSceneNumber} has slot {nomor}, outside 0 to {EggCollection.SlotCount - 1}; it is stored but never counted or shown in the album");
+            LogWarning($"slot {nomor} is outside 0 to {EggCollection.SlotCount - 1}; the egg is stored but never counted or shown in the album");
         if (new EggCollection(Services.Store).IsFound(nomor)) Destroy(Owner);
     }
 }

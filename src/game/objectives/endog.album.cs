@@ -36,6 +36,7 @@ public partial class endog
     public List<SceneObject?> listtampil = new();
 
     /// <summary>Shown in the album view only.</summary>
+    [Needed("nothing marks the album view")]
     public SceneObject? questionmark;
 
     /// <summary>The theme on this screen: position p is slot p + tipetema × 30.</summary>
@@ -179,8 +180,7 @@ public partial class endog
         return false;
     }
 
-    private void Fault(string operation, int argument, string what) =>
-        Log($"error: endog on '{Owner.Path}' in scene {CurrentSceneNumber}: {operation}({argument}): {what}");
+    private void Fault(string operation, int argument, string what) => LogError($"{operation}({argument}): {what}");
 
     private static void SetShown(SceneObject? obj, bool shown)
     {
@@ -206,7 +206,6 @@ public partial class endog
             Problem($"listendog has {listendog.Count} pieces; piece {RevealPiece} reveals the content, so no egg can be opened");
         if (tipetema < 0 || tipetema >= EggCollection.SlotCount / EggCollection.ThemeSize)
             Problem($"tipetema {tipetema} is outside 0 to {EggCollection.SlotCount / EggCollection.ThemeSize - 1}; its slots are not counted as found eggs");
-        if (questionmark is null) Problem("questionmark is not set");
         Absent(listendog, nameof(listendog));
         Absent(listcollection, nameof(listcollection));
         Absent(listcollectionisi, nameof(listcollectionisi));
@@ -219,6 +218,5 @@ public partial class endog
             if (!list[i].Exists()) Problem($"{field}[{i}] names no object; it is left out");
     }
 
-    private void Problem(string what) =>
-        Log($"warning: endog on '{Owner.Path}' in scene {CurrentSceneNumber}: {what}");
+    private void Problem(string what) => LogWarning(what);
 }

@@ -157,6 +157,7 @@ public sealed class GameRuntime
         if (c.Started) return true;
         if (c.IsDestroyed || !c.Enabled || !c.Owner.ActiveInHierarchy) return false;
         c.Started = true;
+        if (NeededFields.Describe(c) is { } missing) Log.Write(c.Describe("error", missing));
         CurrentScene?.OnStarted(c, Overrides(c.GetType(), nameof(Component.Update)), Overrides(c.GetType(), nameof(Component.LateUpdate)));
         try { c.Start(); }
         catch (Exception ex) { ReportFault(c, "Start", ex); }
