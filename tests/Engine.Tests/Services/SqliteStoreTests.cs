@@ -247,17 +247,22 @@ public class SqliteStoreTests
         Assert.Equal(1, again.GetInt("isistatus0"));
     }
 
-    [Fact]
-    public void A_store_that_can_be_read_but_not_written_shows_what_it_holds_for_the_session()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the last session was killed: its saves still sit in the journal beside the file
+    public void A_store_that_can_be_read_but_not_written_shows_what_it_holds_for_the_session(bool journal)
     {
         using var dir = new TempFolder();
         var path = dir.File("save.db");
-        using (var store = SqliteKeyValueStore.Open(path, NewLog()))
-            for (var slot = 0; slot < 30; slot++) store.SetInt($"isistatus{slot}", 2);
+        if (journal) SaveLeavingTheJournal(path, 30);
+        else
+            using (var store = SqliteKeyValueStore.Open(path, NewLog()))
+                for (var slot = 0; slot < 30; slot++) store.SetInt($"isistatus{slot}", 2);
         var saved = File.ReadAllBytes(path);
-        // A folder that takes no new file beside the store, as a read-only folder or a full disk does
-        // (a real read-only mount behaves the same; this also holds when the tests run as root).
-        Directory.CreateDirectory(path + "-shm");
+        // No journal file can be made beside the store, as in a read-only folder or on a full disk:
+        // its name leads into /proc, which takes no new files even from root (a real read-only
+        // mount gives the same failures).
+        File.CreateSymbolicLink(path + "-shm", "/proc/lost-signal-test/save.db-shm");
 
         var log = NewLog();
         using (var store = SqliteKeyValueStore.Open(path, log))
@@ -277,6 +282,37 @@ public class SqliteStoreTests
 
         Assert.Equal(saved, File.ReadAllBytes(path));
         Assert.Empty(Directory.GetFiles(dir.Path, "save.db.damaged-*"));
+    }
+
+    /// <summary>A store whose rows are committed to the journal but not yet folded into the file.</summary>
+    private static void SaveLeavingTheJournal(string path, int slots)
+    {
+        var staging = Directory.CreateTempSubdirectory("lost-signal-staging-").FullName;
+        try
+        {
+            var live = Path.Combine(staging, "save.db");
+            using var c = new SqliteConnection($"Data Source={live};Pooling=False");
+            c.Open();
+            using (var cmd = c.CreateCommand())
+            {
+                cmd.CommandText = "PRAGMA journal_mode=WAL; PRAGMA wal_autocheckpoint=0;"
+                    + "CREATE TABLE store (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL) WITHOUT ROWID;";
+                cmd.ExecuteNonQuery();
+                for (var slot = 0; slot < slots; slot++)
+                {
+                    cmd.CommandText = $"INSERT INTO store (key, value) VALUES ('isistatus{slot}', 2);";
+                    cmd.ExecuteNonQuery();
+                }
+            }
+            File.Copy(live, path);
+            File.Copy(live + "-wal", path + "-wal");
+            Assert.True(new FileInfo(path + "-wal").Length > 0);
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            Directory.Delete(staging, recursive: true);
+        }
     }
 
     [Fact]

@@ -97,16 +97,36 @@ public sealed partial class SqliteKeyValueStore
         {
             return ReadWith(Connect(SqliteOpenMode.ReadOnly));
         }
-        catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCantOpen or SqliteIoError or SqliteReadOnly && !HasJournal())
+        catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCantOpen or SqliteIoError or SqliteReadOnly)
         {
             // The folder will not take the journal's shared-memory file (read-only, or a full disk).
-            // With no journal beside it the main file holds everything: read it as it lies.
-            try { return ReadWith(ConnectImmutable()); }
+            // With no journal beside it the main file holds everything: read it as it lies. With one
+            // (a session that was killed), read a copy of both where SQLite can fold the journal in.
+            try { return HasJournal() ? ReadCopy() : ReadWith(ConnectImmutable()); }
             catch (SqliteException again) { return Classify(again); }
+            catch (Exception io) when (io is IOException or UnauthorizedAccessException) { return new Problem(false, io.Message); }
         }
         catch (SqliteException ex)
         {
             return Classify(ex);
+        }
+    }
+
+    /// <summary>Reads a copy of the file and its journal, made in a temporary folder and removed again.</summary>
+    private Problem? ReadCopy()
+    {
+        var folder = Directory.CreateTempSubdirectory("lost-signal-store-").FullName;
+        try
+        {
+            var copy = System.IO.Path.Combine(folder, System.IO.Path.GetFileName(Path));
+            File.Copy(Path, copy);
+            File.Copy(Path + "-wal", copy + "-wal");
+            return ReadWith(Open(new SqliteConnectionStringBuilder { DataSource = copy, Mode = SqliteOpenMode.ReadWrite, Pooling = false }));
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
         }
     }
 
