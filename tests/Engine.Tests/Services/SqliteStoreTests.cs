@@ -272,7 +272,7 @@ public class SqliteStoreTests
             Assert.Null(store.DamagedCopy);
             Assert.Equal(30, store.Values.Count);
             Assert.Equal(2, store.GetInt("isistatus29"));
-            Assert.Contains("cannot be saved this session", store.Notice);
+            Assert.Contains("read-only this session", store.Notice);
             Assert.Single(log.Lines, l => l.Text.StartsWith("error: store: " + path + " can be read but not written"));
 
             store.SetInt("isistatus40", 1);

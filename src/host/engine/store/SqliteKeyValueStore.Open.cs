@@ -66,7 +66,7 @@ public sealed partial class SqliteKeyValueStore
             {
                 IsReadOnly = true;
                 _log.Write($"error: store: {Path} can be read but not written ({reason}); the album shows the {_values.Count} saved value(s), and nothing is saved this session");
-                Notice = $"Your saved progress is shown, but it cannot be saved this session ({reason}). Eggs found now are kept only until you quit.";
+                Notice = "Your save is read-only this session: eggs found now are kept only until you quit.";
                 return;
             }
             _log.Write($"error: store: cannot write {Path}: {reason}; the game goes on and keeps progress in memory only");
