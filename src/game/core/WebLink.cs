@@ -8,10 +8,10 @@ namespace LostSignal.Game;
 /// </summary>
 internal static class WebLink
 {
-    /// <summary>Null when the page went to the browser, else what to log.</summary>
-    public static string? Open(IBrowser browser, string? url, string from)
+    /// <summary>Null when the page went to the browser, else why not (for the caller's warning).</summary>
+    public static string? Open(IBrowser browser, string? url)
     {
         if (browser.Open(url ?? "")) return null;
-        return $"warning: {from}: the browser refused the URL \"{url}\"; only http and https pages open";
+        return $"the browser refused the URL \"{url}\"; only http and https pages open";
     }
 }

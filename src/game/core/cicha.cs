@@ -14,8 +14,10 @@ public class cicha : Component
     public const float Delay = 3f;
 
     /// <summary>The scream cover, normally hidden; its own active flag says whether the scream has come.</summary>
+    [Needed("no cover shows, and it fires only once")]
     public SceneObject? coverjerit;
 
+    [Needed("the scream is silent")]
     public AudioSource? jerit;
 
     /// <summary>True: on to the next scene after the scream; false: this scene again.</summary>
@@ -24,12 +26,6 @@ public class cicha : Component
     // one scream and one pending load per visit, even if something hides the cover again
     // or the scene has no cover at all
     private bool _fired;
-
-    protected override void Start()
-    {
-        if (coverjerit is null) Missing(nameof(coverjerit), "no cover shows, and it fires only once");
-        if (jerit is null) Missing(nameof(jerit), "the scream is silent");
-    }
 
     protected override void OnTriggerEnter(SceneObject other)
     {
@@ -46,7 +42,4 @@ public class cicha : Component
         var current = CurrentSceneNumber;
         LoadScene(stage1 ? unchecked(current + 1) : current);
     }
-
-    private void Missing(string field, string effect) =>
-        Log($"error: cicha on '{Owner.Path}' in scene {CurrentSceneNumber}: {field} is not set; {effect}");
 }

@@ -59,6 +59,6 @@ public class linkto : Component
     /// <summary>Opens a web page in the system browser; the game stays where it is.</summary>
     public void gotoURL(string url)
     {
-        if (WebLink.Open(Services.Browser, url, $"linkto on '{Owner.Path}' in scene {CurrentSceneNumber}") is { } problem) Log(problem);
+        if (WebLink.Open(Services.Browser, url) is { } problem) LogWarning(problem);
     }
 }

@@ -8,12 +8,12 @@ public class mobilmove : Component
 {
     public const int PlayScene = 2;
 
+    /// <summary>Played by <see cref="crash"/>; a car without one crashes silently.</summary>
     public AudioSource? crashsound;
 
     public void crash()
     {
         if (crashsound.Exists()) crashsound!.Play();
-        else Log($"error: mobilmove on '{Owner.Path}' in scene {CurrentSceneNumber}: crashsound is not set; the crash is silent");
     }
 
     public void gotoplay() => LoadScene(PlayScene);

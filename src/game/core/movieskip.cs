@@ -17,7 +17,7 @@ public class movieskip : Component
     protected override void Start()
     {
         if (timer < 0)
-            Log($"warning: movieskip on '{Owner.Path}' in scene {CurrentSceneNumber}: timer is {timer}, below 0; moving on at once");
+            LogWarning($"timer is {timer}, below 0; moving on at once");
         Invoke(nameof(skiplink), Math.Max(timer, 0));
     }
 

@@ -11,6 +11,7 @@ public class pause : Component
 {
     public const int MainMenuScene = 0;
 
+    [Needed("there is no pause menu to show or hide")]
     public SceneObject? pausemenu;
 
     public void pausegame() => ShowMenu(true);
@@ -37,12 +38,11 @@ public class pause : Component
 
     public void gotoURL(string url)
     {
-        if (WebLink.Open(Services.Browser, url, $"pause on '{Owner.Path}' in scene {CurrentSceneNumber}") is { } problem) Log(problem);
+        if (WebLink.Open(Services.Browser, url) is { } problem) LogWarning(problem);
     }
 
     private void ShowMenu(bool shown)
     {
         if (pausemenu.Exists()) pausemenu!.SetActive(shown);
-        else Log($"error: pause on '{Owner.Path}' in scene {CurrentSceneNumber}: pausemenu is not set; there is no menu to {(shown ? "show" : "hide")}");
     }
 }

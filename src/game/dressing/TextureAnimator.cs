@@ -13,6 +13,7 @@ public class TextureAnimator : Component
     public float speed;
 
     /// <summary>The material whose main texture is replaced.</summary>
+    [Needed("the frames have nowhere to show")]
     public Material? material;
 
     /// <summary>The frames (texture names), in order.</summary>
@@ -20,8 +21,6 @@ public class TextureAnimator : Component
 
     /// <summary>Accumulated frame clock.</summary>
     private float frameTime;
-
-    private bool _reportedNoMaterial;
 
     protected override void Update()
     {
@@ -31,13 +30,7 @@ public class TextureAnimator : Component
         // the absolute value before truncating, so -2.5 shows the same frame as 2.5;
         // a clock too large for an int saturates, it never goes negative
         var index = (int)MathF.Abs(frameTime) % frames.Length;
-        if (!material.Exists())
-        {
-            if (!_reportedNoMaterial)
-                Log($"error: TextureAnimator on '{Owner.Path}' in scene {CurrentSceneNumber}: material is not set; the frames have nowhere to show");
-            _reportedNoMaterial = true;
-            return;
-        }
+        if (!material.Exists()) return; // told when the component started
         material!.SetMainTexture(frames[index] ?? "");
     }
 }

@@ -50,7 +50,7 @@ public class WallSelector : Component, IDrawsMarker
         if (selectedStyle < 0 || selectedStyle >= selector.Length)
         {
             // leave the piece as it was rather than hide every part of it
-            Log($"error: WallSelector on '{Owner.Path}': selectedStyle {selectedStyle.ToString(CultureInfo.InvariantCulture)} is not a style (there are {selector.Length.ToString(CultureInfo.InvariantCulture)}, numbered from 0); the wall piece is left as it was");
+            LogError($"selectedStyle {selectedStyle.ToString(CultureInfo.InvariantCulture)} is not a style (there are {selector.Length.ToString(CultureInfo.InvariantCulture)}, numbered from 0); the wall piece is left as it was");
             return;
         }
         var listed = selector[selectedStyle]?.includeAssets;

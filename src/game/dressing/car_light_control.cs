@@ -23,7 +23,7 @@ public class car_light_control : Component
         interior_light = light;
         if (light is null)
         {
-            Log($"error: car_light_control on '{Owner.Path}' in scene {CurrentSceneNumber}: the object has no Light; the {(interior_light_bool ? "T" : "Q")} key does nothing here");
+            LogError($"the object has no Light; the {(interior_light_bool ? "T" : "Q")} key does nothing here");
             return;
         }
         light.on = false;

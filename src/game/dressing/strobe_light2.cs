@@ -43,7 +43,7 @@ public class strobe_light2 : Component
         }
         if (_reportedNoLight) return;
         _reportedNoLight = true;
-        Log($"error: strobe_light2 on '{Owner.Path}' in scene {CurrentSceneNumber}: the object has no Light to blink");
+        LogError("the object has no Light to blink");
     }
 
     private WaitSeconds Phase()
@@ -53,7 +53,7 @@ public class strobe_light2 : Component
         {
             // the host turns a wait that is not positive into "next frame": the light flips every frame
             _reportedBadTime = true;
-            Log($"warning: strobe_light2 on '{Owner.Path}' in scene {CurrentSceneNumber}: time {time.ToString(CultureInfo.InvariantCulture)} is not a positive number of seconds; the light switches every frame");
+            LogWarning($"time {time.ToString(CultureInfo.InvariantCulture)} is not a positive number of seconds; the light switches every frame");
         }
         return _wait;
     }

@@ -26,9 +26,11 @@ public class instantiateVesmira : Component
     public const int LaterUpper = 80;
 
     /// <summary>The player's transform, published as the anchor.</summary>
+    [Needed("no player anchor is published, so ghosts and chasers will not turn to the player")]
     public Transform? parent;
 
     /// <summary>The ghost template; each spawn copies it whole.</summary>
+    [Needed("no ghost is ever spawned")]
     public SceneObject? vesmira;
 
     /// <summary>Lower bound (included) of the first countdown, in seconds.</summary>
@@ -40,14 +42,10 @@ public class instantiateVesmira : Component
     /// <summary>Seconds left before the next spawn attempt.</summary>
     private int timetospawn;
 
-    private bool _reportedNoTemplate;
-
     protected override void Start()
     {
-        if (parent is null)
-            Log($"error: instantiateVesmira on '{Owner.Path}' in scene {CurrentSceneNumber}: parent is not set; no player anchor is published, so ghosts and chasers will not turn to the player");
         if (uptimer <= downtimer)
-            Log($"warning: instantiateVesmira on '{Owner.Path}' in scene {CurrentSceneNumber}: uptimer {uptimer.ToString(CultureInfo.InvariantCulture)} is not above downtimer {downtimer.ToString(CultureInfo.InvariantCulture)}; the first countdown is {downtimer.ToString(CultureInfo.InvariantCulture)} s");
+            LogWarning($"uptimer {uptimer.ToString(CultureInfo.InvariantCulture)} is not above downtimer {downtimer.ToString(CultureInfo.InvariantCulture)}; the first countdown is {downtimer.ToString(CultureInfo.InvariantCulture)} s");
 
         cancallvesmira = true;
         timetospawn = RandomRange(downtimer, uptimer); // an empty range gives downtimer
@@ -74,13 +72,7 @@ public class instantiateVesmira : Component
         if (!cancallvesmira) return;
         // the gate closes even when no copy can be made: no ghost comes until it is opened again
         cancallvesmira = false;
-        if (!vesmira.Exists())
-        {
-            if (!_reportedNoTemplate)
-                Log($"error: instantiateVesmira on '{Owner.Path}' in scene {CurrentSceneNumber}: vesmira (the ghost template) is not set; no ghost was spawned and none will come until the gate opens again");
-            _reportedNoTemplate = true;
-            return;
-        }
+        if (!vesmira.Exists()) return; // told when the component started: no ghost comes until the gate opens again
         Spawn(vesmira!, Transform.Position);
     }
 }

@@ -27,14 +27,17 @@ public class jalanAI : Component
     public const int StoppedThreshold = 10;
 
     /// <summary>What the monster walks to. Not owned.</summary>
+    [Needed("the monster has nothing to walk to")]
     public Transform? target;
 
     /// <summary>The monster walks only while at least this many phones are found.</summary>
     public int syaratjalan;
 
+    [Needed("the monster never moves")]
     public NavAgent? nav;
 
     /// <summary>Played once, on the first frame the monster walks.</summary>
+    [Needed("the monster makes no sound when it sets off")]
     public AudioSource? suara;
 
     /// <summary>Carries the animator that runs only while the monster walks.</summary>
@@ -56,7 +59,7 @@ public class jalanAI : Component
 
     protected override void Start()
     {
-        ReportMissingReferences();
+        ReportScareWithoutAnimator();
         SetAnimator(false);
         speednormal = nav is not null ? nav.speed : 0f;
     }
@@ -75,7 +78,7 @@ public class jalanAI : Component
             if (target is not null && !_reportedNoTarget)
             {
                 _reportedNoTarget = true;
-                Log($"warning: jalanAI on '{Owner.Path}' in scene {CurrentSceneNumber}: its target is gone; the monster stands where it is");
+                LogWarning("its target is gone; the monster stands where it is");
             }
             return;
         }
@@ -124,19 +127,11 @@ public class jalanAI : Component
         if (scare!.GetComponent<Animator>() is { } animator) animator.playing = running;
     }
 
-    private void ReportMissingReferences()
+    /// <summary>The animator is needed only while <see cref="withanimation"/> is set, so this one is told here.</summary>
+    private void ReportScareWithoutAnimator()
     {
-        if (nav is null) Missing(nameof(nav), "the monster never moves");
-        if (target is null) Missing(nameof(target), "the monster has nothing to walk to");
-        if (suara is null) Missing(nameof(suara), "the monster makes no sound when it sets off");
-        if (withanimation)
-        {
-            if (scare is null) Missing(nameof(scare), "no animator is switched");
-            else if (scare.GetComponent<Animator>() is null)
-                Log($"error: jalanAI on '{Owner.Path}' in scene {CurrentSceneNumber}: scare '{scare.Path}' has no Animator; no animator is switched");
-        }
+        if (!withanimation) return;
+        if (scare is null) LogError("scare is not set while withanimation is; no animator is switched");
+        else if (scare.GetComponent<Animator>() is null) LogError($"scare '{scare.Path}' has no Animator; no animator is switched");
     }
-
-    private void Missing(string field, string effect) =>
-        Log($"error: jalanAI on '{Owner.Path}' in scene {CurrentSceneNumber}: {field} is not set; {effect}");
 }

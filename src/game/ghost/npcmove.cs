@@ -13,6 +13,7 @@ public class npcmove : Component
     public const float FirstDelay = 0.5f;
     public const float Period = 15f;
 
+    [Needed("the character never moves")]
     public NavAgent? nav;
 
     /// <summary>The points to wander between.</summary>
@@ -22,8 +23,6 @@ public class npcmove : Component
 
     protected override void Start()
     {
-        if (nav is null)
-            Log($"error: npcmove on '{Owner.Path}' in scene {CurrentSceneNumber}: nav is not set; the character never moves");
         InvokeRepeating(nameof(gototarget), FirstDelay, Period);
     }
 
@@ -36,7 +35,7 @@ public class npcmove : Component
         if (!point.Exists())
         {
             if (!_reportedGone)
-                Log($"warning: npcmove on '{Owner.Path}' in scene {CurrentSceneNumber}: target entry {i} is not set or gone; the character keeps its way this time");
+                LogWarning($"target entry {i} is not set or gone; the character keeps its way this time");
             _reportedGone = true;
             return;
         }

@@ -36,18 +36,25 @@ public class triggerlookvesmira : Component
     public static bool vesmiraactive;
 
     /// <summary>The player's view, turned onto the ghost while the view is forced.</summary>
+    [Needed("the view is not turned onto the ghost")]
     public SceneObject? parent;
 
     /// <summary>Shown when the forced view ends.</summary>
+    [Needed("nothing is shown when the forced view ends")]
     public SceneObject? swipecam;
 
     /// <summary>The point in front of the player that the held ghost is pulled to.</summary>
+    [Needed("a ghost in view is not pulled in front of the player")]
     public SceneObject? vesmirafront;
 
+    [Needed("a scare makes no sound")]
     public AudioSource? jumpscare;
+
+    [Needed("dying makes no sound")]
     public AudioSource? deadscare;
 
     /// <summary>The fade image; only its alpha is driven.</summary>
+    [Needed("the fade does not show, though it still kills")]
     public Image? imAlma;
 
     /// <summary>The ghost being dealt with; counts as gone once destroyed. Not owned.</summary>
@@ -59,7 +66,6 @@ public class triggerlookvesmira : Component
 
     protected override void Start()
     {
-        ReportMissingReferences();
         kenadeh = false;
         vesmiraactive = false;
         if (imAlma is not null) imAlma.alpha = 0;
@@ -145,16 +151,4 @@ public class triggerlookvesmira : Component
         if (alphaincrement != 0 && imAlma is not null) imAlma.alpha = alphavalue;
     }
 
-    private void ReportMissingReferences()
-    {
-        if (parent is null) Missing(nameof(parent), "the view is not turned onto the ghost");
-        if (vesmirafront is null) Missing(nameof(vesmirafront), "a ghost in view is not pulled in front of the player");
-        if (imAlma is null) Missing(nameof(imAlma), "the fade does not show, though it still kills");
-        if (jumpscare is null) Missing(nameof(jumpscare), "a scare makes no sound");
-        if (deadscare is null) Missing(nameof(deadscare), "dying makes no sound");
-        if (swipecam is null) Missing(nameof(swipecam), "nothing is shown when the forced view ends");
-    }
-
-    private void Missing(string field, string effect) =>
-        Log($"error: triggerlookvesmira on '{Owner.Path}' in scene {CurrentSceneNumber}: {field} is not set; {effect}");
 }

@@ -13,8 +13,8 @@ public class eggbehavior : Component
 
     protected override void Start()
     {
-        if (!endog.IsCountedSlot(nomor))
-            Log($"warning: egg '{Owner.Path}' in scene {CurrentSceneNumber} has slot {nomor}, outside 0 to {endog.SlotCount - 1}; it is stored but never counted or shown in the album");
-        if (Services.Store.GetInt(endog.SlotKey(nomor)) >= endog.Found) Destroy(Owner);
+        if (!EggCollection.IsCountedSlot(nomor))
+            LogWarning($"slot {nomor} is outside 0 to {EggCollection.SlotCount - 1}; the egg is stored but never counted or shown in the album");
+        if (new EggCollection(Services.Store).IsFound(nomor)) Destroy(Owner);
     }
 }

@@ -36,6 +36,7 @@ public partial class endog
     public List<SceneObject?> listtampil = new();
 
     /// <summary>Shown in the album view only.</summary>
+    [Needed("nothing marks the album view")]
     public SceneObject? questionmark;
 
     /// <summary>The theme on this screen: position p is slot p + tipetema × 30.</summary>
@@ -57,14 +58,14 @@ public partial class endog
     {
         SetShown(questionmark, true);
         hidecollection();
-        var store = Services.Store;
+        var eggs = Eggs;
         var positions = PositionCount;
         for (var p = 0; p < positions; p++)
         {
             if (!TrySlotOf(p, out var slot)) continue;
-            var value = store.GetInt(SlotKey(slot));
-            if (value == Found) SetShown(listcollection, p, true);
-            else if (value == Opened) SetShown(listcollectionisi, p, true);
+            var value = eggs.Read(slot);
+            if (value == EggCollection.Found) SetShown(listcollection, p, true);
+            else if (value == EggCollection.Opened) SetShown(listcollectionisi, p, true);
         }
     }
 
@@ -89,10 +90,12 @@ public partial class endog
     public void endogclicked(int index)
     {
         if (!CanOpen(index, out var slot)) return;
+        if (!Eggs.MarkOpened(slot))
+        {
+            Refuse(index, $"slot {slot} holds no found egg (value {Eggs.Read(slot)})");
+            return;
+        }
         pemegangindex = index;
-        var store = Services.Store;
-        store.SetInt(SlotKey(slot), Opened);
-        store.Flush();
         restoreendog();
         SetShown(questionmark, false);
     }
@@ -139,13 +142,15 @@ public partial class endog
         restorecollection();
     }
 
+    private EggCollection Eggs => new(Services.Store);
+
     /// <summary>Positions this screen shows: its found icons, but never more than one theme's worth.</summary>
-    private int PositionCount => Math.Min(listcollection.Count, ThemeSize);
+    private int PositionCount => Math.Min(listcollection.Count, EggCollection.ThemeSize);
 
     /// <summary>The slot of a position on this screen; false when the theme puts it beyond the numbers a slot can have.</summary>
     private bool TrySlotOf(int position, out int slot)
     {
-        var wide = position + (long)tipetema * ThemeSize;
+        var wide = position + (long)tipetema * EggCollection.ThemeSize;
         slot = (int)wide;
         return wide is >= int.MinValue and <= int.MaxValue;
     }
@@ -166,9 +171,6 @@ public partial class endog
             return Refuse(index, $"there is no content display {index} (the screen has {listtampil.Count})");
         if (listendog.Count <= RevealPiece)
             return Refuse(index, $"the screen has {listendog.Count} pieces and piece {RevealPiece} is the one that reveals");
-        var value = Services.Store.GetInt(SlotKey(slot));
-        if (value < Found)
-            return Refuse(index, $"slot {slot} holds no found egg (value {value})");
         return true;
     }
 
@@ -178,8 +180,7 @@ public partial class endog
         return false;
     }
 
-    private void Fault(string operation, int argument, string what) =>
-        Log($"error: endog on '{Owner.Path}' in scene {CurrentSceneNumber}: {operation}({argument}): {what}");
+    private void Fault(string operation, int argument, string what) => LogError($"{operation}({argument}): {what}");
 
     private static void SetShown(SceneObject? obj, bool shown)
     {
@@ -195,17 +196,16 @@ public partial class endog
     private void ReportScreenProblems()
     {
         if (listcollection.Count == 0) Problem("listcollection is empty; the screen shows no eggs");
-        if (listcollection.Count > ThemeSize)
-            Problem($"listcollection has {listcollection.Count} positions; a theme has {ThemeSize}, so positions {ThemeSize} and above are never shown or opened");
+        if (listcollection.Count > EggCollection.ThemeSize)
+            Problem($"listcollection has {listcollection.Count} positions; a theme has {EggCollection.ThemeSize}, so positions {EggCollection.ThemeSize} and above are never shown or opened");
         if (listcollectionisi.Count < PositionCount)
             Problem($"listcollectionisi has {listcollectionisi.Count} entries for {PositionCount} positions; opened eggs from position {listcollectionisi.Count} on show no icon");
         if (listtampil.Count < PositionCount)
             Problem($"listtampil has {listtampil.Count} entries for {PositionCount} positions; eggs from position {listtampil.Count} on cannot be opened");
         if (listendog.Count <= RevealPiece)
             Problem($"listendog has {listendog.Count} pieces; piece {RevealPiece} reveals the content, so no egg can be opened");
-        if (tipetema < 0 || tipetema >= SlotCount / ThemeSize)
-            Problem($"tipetema {tipetema} is outside 0 to {SlotCount / ThemeSize - 1}; its slots are not counted as found eggs");
-        if (questionmark is null) Problem("questionmark is not set");
+        if (tipetema < 0 || tipetema >= EggCollection.SlotCount / EggCollection.ThemeSize)
+            Problem($"tipetema {tipetema} is outside 0 to {EggCollection.SlotCount / EggCollection.ThemeSize - 1}; its slots are not counted as found eggs");
         Absent(listendog, nameof(listendog));
         Absent(listcollection, nameof(listcollection));
         Absent(listcollectionisi, nameof(listcollectionisi));
@@ -218,6 +218,5 @@ public partial class endog
             if (!list[i].Exists()) Problem($"{field}[{i}] names no object; it is left out");
     }
 
-    private void Problem(string what) =>
-        Log($"warning: endog on '{Owner.Path}' in scene {CurrentSceneNumber}: {what}");
+    private void Problem(string what) => LogWarning(what);
 }

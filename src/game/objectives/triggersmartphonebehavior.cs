@@ -16,6 +16,7 @@ public class triggersmartphonebehavior : Component
     public const string EggTag = "egg";
     public const string ExitTag = "exit";
 
+    [Needed("no grab button will show, so nothing can be picked up")]
     public SceneObject? buttonphone;
 
     /// <summary>Phones picked up in the current level; monsters wake up on it.</summary>
@@ -29,8 +30,13 @@ public class triggersmartphonebehavior : Component
     private SceneObject? phoneinDuty;
     private SceneObject? egg;
 
+    [Needed("the phone count is not shown")]
     public Label? objfound;
+
+    [Needed("the seconds left are not shown")]
     public Label? timeleft;
+
+    [Needed("the egg message is not shown")]
     public Label? terrorsurprise;
 
     // what the labels show now, so a frame where nothing changed builds no string
@@ -42,7 +48,6 @@ public class triggersmartphonebehavior : Component
 
     protected override void Start()
     {
-        ReportMissingReferences();
         ads.banner();
         phonegrabbed = 0;
         InvokeRepeating(nameof(timereduce), 1f, 1f);
@@ -129,13 +134,14 @@ public class triggersmartphonebehavior : Component
         if (behaviour is null)
         {
             // a scene fault: without a slot there is nothing to store, so the egg stays where it is
-            Log($"error: '{found.Path}' in scene {CurrentSceneNumber} is tagged \"{EggTag}\" but has no eggbehavior; it was not picked up");
+            LogError($"'{found.Path}' is tagged \"{EggTag}\" but has no eggbehavior; it was not picked up");
             egg = null;
             ShowButton(false);
             return;
         }
-        endog.MarkFound(Services.Store, behaviour.nomor);
-        var total = endog.CountFound(Services.Store); // the found eggs over all slots, this one included
+        var eggs = new EggCollection(Services.Store);
+        eggs.MarkFound(behaviour.nomor);
+        var total = eggs.Count(); // the found eggs over all slots, this one included
         if (total >= 4 && total % 4 == 0) ads.ads1();
         if (terrorsurprise is not null)
             terrorsurprise.text = "Surprise Egg :" + total.ToString(CultureInfo.InvariantCulture) + "/30";
@@ -162,15 +168,4 @@ public class triggersmartphonebehavior : Component
     }
 
     private void ShowButton(bool shown) => buttonphone?.SetActive(shown);
-
-    private void ReportMissingReferences()
-    {
-        if (buttonphone is null) Missing(nameof(buttonphone), "no grab button will show, so nothing can be picked up");
-        if (objfound is null) Missing(nameof(objfound), "the phone count is not shown");
-        if (timeleft is null) Missing(nameof(timeleft), "the seconds left are not shown");
-        if (terrorsurprise is null) Missing(nameof(terrorsurprise), "the egg message is not shown");
-    }
-
-    private void Missing(string field, string effect) =>
-        Log($"error: triggersmartphonebehavior on '{Owner.Path}' in scene {CurrentSceneNumber}: {field} is not set; {effect}");
 }

@@ -16,6 +16,7 @@ public class dialog : Component
     public List<string> badguys = new();
 
     /// <summary>Shows the line.</summary>
+    [Needed("the lines are not shown")]
     public Label? scrip;
 
     // lines shown since the last ad request
@@ -24,7 +25,6 @@ public class dialog : Component
     protected override void Start()
     {
         if (badguys.Count == 0) Problem("badguys is empty; no line is shown and no ad follows the lines");
-        if (scrip is null) Problem("scrip is not set; the lines are not shown");
         ads.ads1();
         ads.banner();
         texttampil();
@@ -42,5 +42,5 @@ public class dialog : Component
         counter = 0;
     }
 
-    private void Problem(string text) => Log($"error: dialog on '{Owner.Path}' in scene {CurrentSceneNumber}: {text}");
+    private void Problem(string text) => LogError(text);
 }

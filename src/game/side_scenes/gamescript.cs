@@ -21,9 +21,11 @@ public class gamescript : Component
     public List<string> namelist = new();
 
     /// <summary>Shows the chat line.</summary>
+    [Needed("no chat line is shown")]
     public Label? chat;
 
     /// <summary>Shows the speaker name.</summary>
+    [Needed("no speaker name is shown")]
     public Label? name;
 
     /// <summary>An overlay that <see cref="coverclose"/> hides.</summary>
@@ -101,9 +103,7 @@ public class gamescript : Component
         if (manlist.Count < 2) Problem($"manlist holds {manlist.Count} picture(s) and the first steps show entry 1; no character is shown until another is drawn");
         if (charlist.Count == 0) Problem("charlist is empty; the chat line is left as it is");
         if (namelist.Count == 0) Problem("namelist is empty; the speaker name is left as it is");
-        if (chat is null) Problem("chat is not set; no chat line is shown");
-        if (name is null) Problem("name is not set; no speaker name is shown");
     }
 
-    private void Problem(string text) => Log($"error: gamescript on '{Owner.Path}' in scene {CurrentSceneNumber}: {text}");
+    private void Problem(string text) => LogError(text);
 }

@@ -29,6 +29,7 @@ public class puzzlescript : Component
     public List<SceneObject?> myListBG = new();
 
     /// <summary>Shows the objects found since the scene started.</summary>
+    [Needed("the score is not shown")]
     public Label? scoretect;
 
     // found in this deal; found since the scene started (shown); completed deals since the last ad
@@ -112,7 +113,6 @@ public class puzzlescript : Component
         if (myListBG.Count == 0) Problem("myListBG is empty; no background is shown");
         for (var i = 0; i < myListBG.Count; i++)
             if (myListBG[i] is null) Problem($"myListBG entry {i} is not set; a deal that draws it shows no background");
-        if (scoretect is null) Problem("scoretect is not set; the score is not shown");
         for (var i = 0; i < myListObj.Count; i++)
         {
             var entry = myListObj[i];
@@ -123,5 +123,5 @@ public class puzzlescript : Component
         }
     }
 
-    private void Problem(string text) => Log($"error: puzzlescript on '{Owner.Path}' in scene {CurrentSceneNumber}: {text}");
+    private void Problem(string text) => LogError(text);
 }

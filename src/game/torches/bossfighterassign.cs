@@ -18,6 +18,7 @@ public class bossfighterassign : Component
     /// <summary>One boss per stage, in stage order.</summary>
     public List<SceneObject?> badguys = new();
 
+    [Needed("a won fight shows no way out")]
     public SceneObject? winpanel;
 
     /// <summary>The win has been handled in this scene.</summary>
@@ -26,8 +27,6 @@ public class bossfighterassign : Component
     protected override void Start()
     {
         winned = false;
-        if (winpanel is null)
-            Log($"error: bossfighterassign on '{Owner.Path}' in scene {CurrentSceneNumber}: winpanel is not set; a won fight shows no way out");
         winpanel?.SetActive(false);
 
         var shown = false;
@@ -40,7 +39,7 @@ public class bossfighterassign : Component
             shown |= chosen;
         }
         if (!shown)
-            Log($"warning: bossfighterassign on '{Owner.Path}' in scene {CurrentSceneNumber}: stage {linkto.stagenumber} has no boss among the {badguys.Count} badguys; no boss is shown");
+            LogWarning($"stage {linkto.stagenumber} has no boss among the {badguys.Count} badguys; no boss is shown");
     }
 
     protected override void Update()

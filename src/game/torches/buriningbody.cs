@@ -28,14 +28,18 @@ public class buriningbody : Component
     private int maxhp;
 
     /// <summary>A burn effect, shown at every hit.</summary>
+    [Needed("hits show no burning")]
     public SceneObject? burned;
 
+    [Needed("the hit points are not shown")]
     public Label? hpdisplay;
 
     /// <summary>The monster's chaser, told of hurts and of the death.</summary>
+    [Needed("hurts and the death do not stop the monster")]
     public jalanAI? scriptjalan;
 
     /// <summary>The monster's animator; receives the trigger "death".</summary>
+    [Needed("the monster shows no death")]
     public Animator? anim;
 
     // what the label shows now, so a frame where nothing changed builds no string
@@ -45,7 +49,6 @@ public class buriningbody : Component
 
     protected override void Start()
     {
-        ReportMissingReferences();
         maxhp = hp;
     }
 
@@ -93,14 +96,4 @@ public class buriningbody : Component
     /// <summary>An ad on the named placement; runs on the schedule a death starts.</summary>
     private void ads1() => ads.ads2();
 
-    private void ReportMissingReferences()
-    {
-        if (hpdisplay is null) Missing(nameof(hpdisplay), "the hit points are not shown");
-        if (scriptjalan is null) Missing(nameof(scriptjalan), "hurts and the death do not stop the monster");
-        if (anim is null) Missing(nameof(anim), "the monster shows no death");
-        if (burned is null) Missing(nameof(burned), "hits show no burning");
-    }
-
-    private void Missing(string field, string effect) =>
-        Log($"error: buriningbody on '{Owner.Path}' in scene {CurrentSceneNumber}: {field} is not set; {effect}");
 }

@@ -18,15 +18,19 @@ public class tembakobor : Component
     public const float ThrowForce = 600f;
 
     /// <summary>The thrown torch: every throw spawns a copy (rigid body, collider tagged "obor", <see cref="ignitedobor"/>).</summary>
+    [Needed("nothing can be thrown")]
     public SceneObject? obor;
 
     /// <summary>The torch shown in the player's hand.</summary>
+    [Needed("no torch can be carried")]
     public SceneObject? oborditangan;
 
     /// <summary>The grab button, bound to <see cref="ambilobor"/>.</summary>
+    [Needed("no grab button will show")]
     public SceneObject? tombolGrab;
 
     /// <summary>The throw button, bound to <see cref="tembakkan"/>.</summary>
+    [Needed("no throw button will show")]
     public SceneObject? tombolTembak;
 
     /// <summary>The torch lying in reach, from its arrival until any torch leaves. Not owned.</summary>
@@ -60,11 +64,7 @@ public class tembakobor : Component
     /// <summary>Picks up the torch in reach: into the hand, and the one on the ground is hidden (kept, not destroyed).</summary>
     public void ambilobor()
     {
-        if (!oborditangan.Exists())
-        {
-            Log($"error: tembakobor on '{Owner.Path}' in scene {CurrentSceneNumber}: oborditangan is not set; the torch stays where it lies");
-            return;
-        }
+        if (!oborditangan.Exists()) return; // told when the component started: the torch stays where it lies
         oborditangan!.SetActive(true);
         ShowGrab(false);
         if (oboryangdialmbil.Exists()) oboryangdialmbil!.SetActive(false);
@@ -76,17 +76,10 @@ public class tembakobor : Component
         // the button is hidden only from the next frame on: a second press in the same frame
         // (a click and the key together) must not throw a torch that is no longer in the hand
         if (!Carrying) return;
-        if (obor is null)
-        {
-            Log($"error: tembakobor on '{Owner.Path}' in scene {CurrentSceneNumber}: obor (the thrown torch template) is not set; the torch stays in the hand");
-            return;
-        }
+        if (obor is null) return; // told when the component started: the torch stays in the hand
         var copy = Spawn(obor, Transform.Position);
-        var body = copy.GetComponent<Rigidbody>();
-        if (body is null)
-            Log($"error: tembakobor on '{Owner.Path}' in scene {CurrentSceneNumber}: the torch template '{obor.Name}' has no Rigidbody; the thrown torch drops where it was spawned");
-        else
-            body.AddForce(Transform.Forward * ThrowForce, ForceMode.Force);
+        // a template without a body was told when the component started: the copy drops where it was spawned
+        copy.GetComponent<Rigidbody>()?.AddForce(Transform.Forward * ThrowForce, ForceMode.Force);
         oborditangan!.SetActive(false);
     }
 
@@ -95,21 +88,13 @@ public class tembakobor : Component
         if (tombolGrab.Exists()) tombolGrab!.SetActive(shown);
     }
 
+    /// <summary>What the thrown-torch template lacks (its being unset is told by the engine).</summary>
     private void ReportSetupProblems()
     {
-        if (obor is null) Problem(nameof(obor), "is not set; nothing can be thrown");
-        else
-        {
-            if (obor.GetComponent<Rigidbody>() is null) Problem(nameof(obor), $"'{obor.Name}' has no Rigidbody; a thrown torch will not fly");
-            if (obor.GetComponent<Collider>() is null) Problem(nameof(obor), $"'{obor.Name}' has no Collider; a thrown torch lights no fire and burns no monster");
-            if (!obor.CompareTag(TorchTag)) Problem(nameof(obor), $"'{obor.Name}' is tagged \"{obor.Tag}\", not \"{TorchTag}\"; a thrown torch lights no fire and burns no monster");
-            if (obor.GetComponent<ignitedobor>() is null) Problem(nameof(obor), $"'{obor.Name}' has no ignitedobor; a thrown torch never burns out");
-        }
-        if (oborditangan is null) Problem(nameof(oborditangan), "is not set; no torch can be carried");
-        if (tombolGrab is null) Problem(nameof(tombolGrab), "is not set; no grab button will show");
-        if (tombolTembak is null) Problem(nameof(tombolTembak), "is not set; no throw button will show");
+        if (obor is null) return;
+        if (obor.GetComponent<Rigidbody>() is null) LogError($"obor '{obor.Name}' has no Rigidbody; a thrown torch will not fly");
+        if (obor.GetComponent<Collider>() is null) LogError($"obor '{obor.Name}' has no Collider; a thrown torch lights no fire and burns no monster");
+        if (!obor.CompareTag(TorchTag)) LogError($"obor '{obor.Name}' is tagged \"{obor.Tag}\", not \"{TorchTag}\"; a thrown torch lights no fire and burns no monster");
+        if (obor.GetComponent<ignitedobor>() is null) LogError($"obor '{obor.Name}' has no ignitedobor; a thrown torch never burns out");
     }
-
-    private void Problem(string field, string what) =>
-        Log($"error: tembakobor on '{Owner.Path}' in scene {CurrentSceneNumber}: {field} {what}");
 }

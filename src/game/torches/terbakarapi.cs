@@ -16,7 +16,7 @@ public class terbakarapi : Component
     {
         _emitter = Owner.GetComponent<ParticleEmitter>();
         if (_emitter is null)
-            Log($"error: terbakarapi on '{Owner.Path}' in scene {CurrentSceneNumber}: the object has no ParticleEmitter; only its children show the fire");
+            LogError("the object has no ParticleEmitter; only its children show the fire");
         else
             _emitter.emitting = false;
         ShowParts(false);

@@ -39,7 +39,7 @@ public static class CommandLine
         {
             content, scene, store, seed, noAds, fullscreen, screenshot, frames, bench, record, overlay,
         };
-        root.SetAction(r => play(new LaunchOptions
+        root.SetAction(r => RefuseStore(r, r.GetValue(store), fromEnvironment: true) ?? play(new LaunchOptions
         {
             Scene = r.GetValue(scene),
             StorePath = r.GetValue(store),
@@ -82,7 +82,7 @@ public static class CommandLine
             var hasReplay = r.GetValue(replay) is not null;
             if (hasScript == hasReplay) r.AddError("play needs exactly one of --script FILE or --replay FILE");
         });
-        command.SetAction(r => run(new PlaytestOptions
+        command.SetAction(r => RefuseStore(r, r.GetValue(store)) ?? run(new PlaytestOptions
         {
             ScriptPath = r.GetValue(script),
             ReplayPath = r.GetValue(replay),
@@ -93,6 +93,18 @@ public static class CommandLine
             ContentPath = r.GetValue(content),
         }));
         return command;
+    }
+
+    /// <summary>Exit code 2, with the reason, when the store the game would open is no save file; else null.</summary>
+    private static int? RefuseStore(ParseResult result, string? storePath, bool fromEnvironment = false)
+    {
+        var named = storePath is not null
+            || (fromEnvironment && !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(Engine.Store.StoreLocation.EnvironmentVariable)));
+        if (!named) return null;
+        var refusal = Engine.Store.StoreLocation.Refusal(storePath);
+        if (refusal is null) return null;
+        result.InvocationConfiguration.Error.WriteLine("error: " + refusal);
+        return 2;
     }
 
     private static void AtLeast(OptionResult result, int minimum, string message)

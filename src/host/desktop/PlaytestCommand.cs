@@ -51,9 +51,13 @@ public static class PlaytestCommand
 
         using var log = new GameLog();
         if (options.LogPath is { } logPath) log.ToFile(logPath);
+        // lines written before the run (the save store's) are printed as the run's own are, at frame 0
+        var beforeRun = true;
+        log.AddSink(line => { if (beforeRun) output.WriteLine($"[{line.Frame}] {line.Text}"); });
         IKeyValueStore store = options.StorePath is { } storePath
             ? SqliteKeyValueStore.Open(StoreLocation.Resolve(storePath), log)
             : new MemoryKeyValueStore();
+        beforeRun = false;
         try
         {
             var services = HeadlessServices(store, log);

@@ -19,6 +19,7 @@ public sealed class GameRuntime
     private readonly List<SceneObject> _objectTaps = new();
     private readonly List<Physics.Ray> _rayTaps = new();
     private readonly List<Button> _presses = new();
+    private readonly Physics.FallSweep _fallSweep = new();
     private int _requestedScene = -1;
     private bool _sceneRequested;
 
@@ -171,6 +172,7 @@ public sealed class GameRuntime
         if (c.Started) return true;
         if (c.IsDestroyed || !c.Enabled || !c.Owner.ActiveInHierarchy) return false;
         c.Started = true;
+        if (NeededFields.Describe(c) is { } missing) Log.Write(c.Describe("error", missing));
         CurrentScene?.OnStarted(c, Overrides(c.GetType(), nameof(Component.Update)), Overrides(c.GetType(), nameof(Component.LateUpdate)));
         try { c.Start(); }
         catch (Exception ex) { ReportFault(c, "Start", ex); }
@@ -256,7 +258,9 @@ public sealed class GameRuntime
 
     private void StepPhysics()
     {
-        if (CurrentScene is not null) Services.Physics.Step(this, Clock.DeltaTime);
+        if (CurrentScene is null) return;
+        Services.Physics.Step(this, Clock.DeltaTime);
+        _fallSweep.Run(this, CurrentScene);
     }
 
     private void DeliverTapsAndPresses()

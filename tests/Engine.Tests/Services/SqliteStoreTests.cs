@@ -161,27 +161,158 @@ public class SqliteStoreTests
         }
     }
 
-    [Fact]
-    public void An_entry_that_is_not_a_32_bit_integer_is_skipped_with_a_warning()
+    public static TheoryData<string, int> OddValues => new()
+    {
+        { "5000000000", int.MaxValue },
+        { "-5000000000", int.MinValue },
+        { "2.6", 3 },
+        { "'9e99'", int.MaxValue },
+        { "'two'", 0 },
+        { "X'01'", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddValues))]
+    public void An_entry_that_is_not_a_32_bit_integer_stays_present_reads_as_the_nearest_value_and_is_never_written_over(string stored, int reads)
     {
         using var dir = new TempFolder();
         var path = dir.File("save.db");
-        using (var store = SqliteKeyValueStore.Open(path, NewLog())) store.SetInt("good", 5);
-        using (var c = new SqliteConnection($"Data Source={path};Pooling=False"))
-        {
-            c.Open();
-            using var cmd = c.CreateCommand();
-            cmd.CommandText = "INSERT INTO store (key, value) VALUES ('big', 4294967296), ('word', 'two');";
-            cmd.ExecuteNonQuery();
-        }
+        using (var store = SqliteKeyValueStore.Open(path, NewLog())) store.SetInt("isistatus10", 2);
+        Execute(path, $"INSERT INTO store (key, value) VALUES ('isistatus0', {stored});");
+        var before = RawValue(path, "isistatus0");
 
         var log = NewLog();
-        using var again = SqliteKeyValueStore.Open(path, log);
-        Assert.Equal(5, again.GetInt("good"));
-        Assert.False(again.HasKey("big"));
-        Assert.False(again.HasKey("word"));
-        Assert.Equal(2, log.Lines.Count(l => l.Text.StartsWith("warning: store:") && l.Text.Contains("not a 32-bit integer")));
-        Assert.Null(again.DamagedCopy);
+        using (var store = SqliteKeyValueStore.Open(path, log))
+        {
+            Assert.True(store.HasKey("isistatus0"));
+            Assert.Equal(reads, store.GetInt("isistatus0"));
+            Assert.Equal(2, store.GetInt("isistatus10"));
+            Assert.Single(log.Lines, l => l.Text.StartsWith("warning: store:") && l.Text.Contains("'isistatus0'") && l.Text.Contains("not a 32-bit integer"));
+            Assert.Null(store.DamagedCopy);
+            Assert.True(store.IsPersistent);
+
+            store.SetInt("isistatus0", 1);
+            store.SetInt("isistatus0", 2);
+            store.SetInt("isistatus11", 1);
+            store.Flush();
+            Assert.Equal(2, store.GetInt("isistatus0"));
+            Assert.Single(log.Lines, l => l.Text.Contains("'isistatus0' is kept in the file as it was"));
+        }
+
+        Assert.Equal(before, RawValue(path, "isistatus0"));
+        using var again = SqliteKeyValueStore.Open(path, NewLog());
+        Assert.Equal(1, again.GetInt("isistatus11"));
+    }
+
+    private static void Execute(string path, string sql)
+    {
+        using var c = new SqliteConnection($"Data Source={path};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private static object? RawValue(string path, string key)
+    {
+        using var c = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT value FROM store WHERE key = $key;";
+        cmd.Parameters.AddWithValue("$key", key);
+        return cmd.ExecuteScalar();
+    }
+
+    [Fact]
+    public void A_zero_length_file_is_kept_aside_and_told_like_any_damaged_file()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("save.db");
+        File.WriteAllBytes(path, []);
+        var log = NewLog();
+
+        using (var store = SqliteKeyValueStore.Open(path, log))
+        {
+            Assert.NotNull(store.DamagedCopy);
+            Assert.Equal(0, new FileInfo(store.DamagedCopy!).Length);
+            Assert.Contains("empty", store.Notice);
+            Assert.Contains(Path.GetFileName(store.DamagedCopy!), store.Notice);
+            Assert.Contains(log.Lines, l => l.Text.StartsWith("warning: store:") && l.Text.Contains("kept untouched as " + store.DamagedCopy));
+            Assert.True(store.IsPersistent);
+            store.SetInt("isistatus0", 1);
+        }
+
+        using var again = SqliteKeyValueStore.Open(path, NewLog());
+        Assert.Null(again.Notice);
+        Assert.Equal(1, again.GetInt("isistatus0"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the last session was killed: its saves still sit in the journal beside the file
+    public void A_store_that_can_be_read_but_not_written_shows_what_it_holds_for_the_session(bool journal)
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("save.db");
+        if (journal) SaveLeavingTheJournal(path, 30);
+        else
+            using (var store = SqliteKeyValueStore.Open(path, NewLog()))
+                for (var slot = 0; slot < 30; slot++) store.SetInt($"isistatus{slot}", 2);
+        var saved = File.ReadAllBytes(path);
+        // No journal file can be made beside the store, as in a read-only folder or on a full disk:
+        // its name leads into /proc, which takes no new files even from root (a real read-only
+        // mount gives the same failures).
+        File.CreateSymbolicLink(path + "-shm", "/proc/lost-signal-test/save.db-shm");
+
+        var log = NewLog();
+        using (var store = SqliteKeyValueStore.Open(path, log))
+        {
+            Assert.True(store.IsReadOnly);
+            Assert.False(store.IsPersistent);
+            Assert.Null(store.DamagedCopy);
+            Assert.Equal(30, store.Values.Count);
+            Assert.Equal(2, store.GetInt("isistatus29"));
+            Assert.Contains("read-only this session", store.Notice);
+            Assert.Single(log.Lines, l => l.Text.StartsWith("error: store: " + path + " can be read but not written"));
+
+            store.SetInt("isistatus40", 1);
+            store.Flush();
+            Assert.Equal(1, store.GetInt("isistatus40"));
+        }
+
+        Assert.Equal(saved, File.ReadAllBytes(path));
+        Assert.Empty(Directory.GetFiles(dir.Path, "save.db.damaged-*"));
+    }
+
+    /// <summary>A store whose rows are committed to the journal but not yet folded into the file.</summary>
+    private static void SaveLeavingTheJournal(string path, int slots)
+    {
+        var staging = Directory.CreateTempSubdirectory("lost-signal-staging-").FullName;
+        try
+        {
+            var live = Path.Combine(staging, "save.db");
+            using var c = new SqliteConnection($"Data Source={live};Pooling=False");
+            c.Open();
+            using (var cmd = c.CreateCommand())
+            {
+                cmd.CommandText = "PRAGMA journal_mode=WAL; PRAGMA wal_autocheckpoint=0;"
+                    + "CREATE TABLE store (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL) WITHOUT ROWID;";
+                cmd.ExecuteNonQuery();
+                for (var slot = 0; slot < slots; slot++)
+                {
+                    cmd.CommandText = $"INSERT INTO store (key, value) VALUES ('isistatus{slot}', 2);";
+                    cmd.ExecuteNonQuery();
+                }
+            }
+            File.Copy(live, path);
+            File.Copy(live + "-wal", path + "-wal");
+            Assert.True(new FileInfo(path + "-wal").Length > 0);
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            Directory.Delete(staging, recursive: true);
+        }
     }
 
     [Fact]

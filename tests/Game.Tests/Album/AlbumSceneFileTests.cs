@@ -24,7 +24,7 @@ public sealed class AlbumSceneFileTests : GameStateTest
 
         Assert.True(host.Start(1), string.Join("\n", host.Log.Lines));
         host.Step();
-        Assert.Equal(180, endog.CountFound(store));
+        Assert.Equal(180, new EggCollection(store).Count());
         Assert.Single(ads.Shown);
         Assert.True(Shown("HUD/Hint"));
         Assert.True(Shown("HUD/Grid/Found4"));

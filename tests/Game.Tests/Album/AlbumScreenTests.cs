@@ -41,7 +41,7 @@ public sealed class AlbumScreenTests : GameStateTest
         var screen = new AlbumScreen { Store = store, Positions = 30 }.Run();
 
         Assert.Equal(180, store.Values.Count);
-        Assert.Equal(180, endog.CountFound(store));
+        Assert.Equal(180, new EggCollection(store).Count());
         Assert.Equal(1, store.FlushCount);
         AssertAlbumView(screen, found: Enumerable.Range(0, 30).ToArray(), opened: []);
         for (var k = 0; k < screen.Pieces; k++) Assert.False(screen.Piece(k));

@@ -77,7 +77,7 @@ public sealed class WallSelectorTests
         wall.selectedStyle = chosen;
         wall.UpdateStyle();
         Assert.Equal("-#-#", Shown(parts));
-        Assert.Equal(1, DressingStage.LinesWith(host, $"WallSelector on 'Wall': selectedStyle {chosen} is not a style (there are 1, numbered from 0)"));
+        Assert.Equal(1, DressingStage.LinesWith(host, $"WallSelector on 'Wall' in scene 0: selectedStyle {chosen} is not a style (there are 1, numbered from 0)"));
     }
 
     [Fact]

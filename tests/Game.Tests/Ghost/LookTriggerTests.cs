@@ -298,8 +298,9 @@ public sealed class LookTriggerTests : GameStateTest
     public void A_look_trigger_missing_its_fittings_says_which_and_still_scares_kills_and_restarts()
     {
         var level = new GhostLevel { WithFittings = false }.Run();
+        var missing = Assert.Single(level.Host.Log.Lines, l => l.Text.StartsWith("error: triggerlookvesmira on 'Player/View' in scene 0: ", StringComparison.Ordinal)).Text;
         foreach (var field in new[] { "parent", "vesmirafront", "imAlma", "jumpscare", "deadscare", "swipecam" })
-            Assert.Contains(level.Host.Log.Lines, l => l.Text.StartsWith($"error: triggerlookvesmira on 'Player/View' in scene 0: {field} is not set", StringComparison.Ordinal));
+            Assert.Contains($"{field} is not set", missing);
 
         level.Scare();
         level.Host.StepSeconds(1 / FadeInPerSecond + 3.1);

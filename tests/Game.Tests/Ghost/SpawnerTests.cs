@@ -132,7 +132,7 @@ public sealed class SpawnerTests : GameStateTest
     public void Without_a_template_an_attempt_still_shuts_the_gate_until_a_spawner_starts()
     {
         var level = new GhostLevel { WithTemplate = false }.Run();
-        const string error = "error: instantiateVesmira on 'Spawner' in scene 0: vesmira (the ghost template) is not set; no ghost was spawned and none will come until the gate opens again";
+        const string error = "error: instantiateVesmira on 'Spawner' in scene 0: vesmira is not set (no ghost is ever spawned)";
 
         level.Spawn.callVesmira();
         Assert.False(instantiateVesmira.cancallvesmira);

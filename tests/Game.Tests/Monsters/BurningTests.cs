@@ -135,8 +135,9 @@ public sealed class BurningTests : GameStateTest
 
         Assert.Equal(0, level.Host.Get<buriningbody>("Bare").hp);
         Assert.True(bossfighterassign.winned);
+        var missing = Assert.Single(level.Host.Log.Lines, l => l.Text.StartsWith("error: buriningbody on 'Bare' in scene 0: ", StringComparison.Ordinal)).Text;
         foreach (var field in new[] { "hpdisplay", "scriptjalan", "anim", "burned" })
-            Assert.Equal(1, level.LinesStarting($"error: buriningbody on 'Bare' in scene 0: {field} is not set"));
+            Assert.Contains($"{field} is not set", missing);
         Assert.Equal(0, level.Host.Runtime.Faults);
     }
 

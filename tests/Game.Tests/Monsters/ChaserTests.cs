@@ -201,8 +201,10 @@ public sealed class ChaserTests : GameStateTest
         }.Run();
         level.Host.Step(2);
 
-        foreach (var field in new[] { "nav", "target", "suara", "scare" })
-            Assert.True(level.LinesStarting($"error: jalanAI on 'Bare' in scene 0: {field} is not set") == 1, field);
+        var missing = Assert.Single(level.Host.Log.Lines, l => l.Text.StartsWith("error: jalanAI on 'Bare' in scene 0: target is not set", StringComparison.Ordinal)).Text;
+        foreach (var field in new[] { "nav", "suara" })
+            Assert.Contains($"{field} is not set", missing);
+        Assert.Equal(1, level.LinesStarting("error: jalanAI on 'Bare' in scene 0: scare is not set while withanimation is"));
         Assert.Equal(0, level.Host.Runtime.Faults);
         Assert.True(Vector3.Distance(-Vector3.UnitX, level.Host.Require("Bare").Transform.Forward) < 1e-4f);
     }

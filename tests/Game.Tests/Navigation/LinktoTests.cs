@@ -85,26 +85,26 @@ public sealed class LinktoTests : GameStateTest
 
     [Theory]
     [InlineData(false, 3)]
-    [InlineData(true, endog.SlotCount)]
+    [InlineData(true, EggCollection.SlotCount)]
     public void A_menu_prepares_a_fresh_egg_store_when_it_starts(bool gamenedog, int found)
     {
         var chain = new SceneChain().With(0, SceneChain.Menu(nameof(linkto.gotopage), 1, gamenedog)).Run();
 
-        Assert.True(endog.IsPrepared(chain.Store));
-        Assert.Equal(found, endog.CountFound(chain.Store));
+        Assert.True(new EggCollection(chain.Store).IsPrepared);
+        Assert.Equal(found, new EggCollection(chain.Store).Count());
     }
 
     [Fact]
     public void A_prepared_egg_store_is_left_as_the_player_left_it()
     {
         var store = new Engine.Store.MemoryKeyValueStore();
-        store.SetInt(endog.SlotKey(0), endog.Opened);
-        store.SetInt(endog.SlotKey(40), endog.Found);
+        store.SetInt(EggCollection.SlotKey(0), EggCollection.Opened);
+        store.SetInt(EggCollection.SlotKey(40), EggCollection.Found);
 
         var chain = new SceneChain { Store = store }.With(0, SceneChain.Menu(nameof(linkto.gotopage), 1, gamenedog: true)).Run();
 
-        Assert.Equal(endog.Opened, store.GetInt(endog.SlotKey(0)));
-        Assert.Equal(2, endog.CountFound(chain.Store));
+        Assert.Equal(EggCollection.Opened, store.GetInt(EggCollection.SlotKey(0)));
+        Assert.Equal(2, new EggCollection(chain.Store).Count());
     }
 
     [Theory]

@@ -53,7 +53,7 @@ public sealed class NavigationSceneFileTests : GameStateTest, IDisposable
 
         Assert.True(host.Start(0), string.Join("\n", host.Log.Lines));
         host.Step();
-        Assert.Equal(3, endog.CountFound(host.Services.Store));
+        Assert.Equal(3, new EggCollection(host.Services.Store).Count());
         Assert.True(host.Press("More"));
         Assert.Equal(["https://example.com/more"], browser.Opened);
         Assert.True(host.Press("Area1"));

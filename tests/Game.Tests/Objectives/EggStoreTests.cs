@@ -124,7 +124,7 @@ public sealed class EggStoreTests : GameStateTest
         var host = Run(new MemoryKeyValueStore(), null, 200);
 
         Assert.NotNull(host.Find("Egg0"));
-        Assert.Contains(host.Log.Lines, l => l.Text.StartsWith("warning: egg 'Egg0'", StringComparison.Ordinal) && l.Text.Contains("slot 200"));
+        Assert.Contains(host.Log.Lines, l => l.Text.StartsWith("warning: eggbehavior on 'Egg0' in scene 0: slot 200", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -136,7 +136,7 @@ public sealed class EggStoreTests : GameStateTest
         host.Step(3);
 
         Assert.Equal(0, host.Runtime.Faults);
-        Assert.Contains(host.Log.Lines, l => l.Text.Contains("no totalendog label"));
+        Assert.Single(host.Log.Lines, l => l.Text == "error: displaytotalendog on 'Total' in scene 0: totalendog is not set (nothing is shown)");
     }
 
     [Fact]

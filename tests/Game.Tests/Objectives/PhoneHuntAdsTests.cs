@@ -53,7 +53,7 @@ public sealed class PhoneHuntAdsTests : GameStateTest
     public void Eggs_found_in_other_levels_count_towards_the_total()
     {
         var store = new MemoryKeyValueStore();
-        foreach (var slot in new[] { 40, 75, 150 }) store.SetInt(endog.SlotKey(slot), 1);
+        foreach (var slot in new[] { 40, 75, 150 }) store.SetInt(EggCollection.SlotKey(slot), 1);
         var level = new PhoneLevel { Store = store, Eggs = [41] }.Run();
 
         level.PickUp("Egg0");

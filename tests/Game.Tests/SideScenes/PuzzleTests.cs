@@ -184,8 +184,8 @@ public sealed class PuzzleTests : GameStateTest
 
         var errors = board.Errors();
         Assert.Equal(2, errors.Count);
-        Assert.Contains("myListBG is empty", errors[0]);
-        Assert.Contains("scoretect is not set", errors[1]);
+        Assert.Contains("scoretect is not set", errors[0]); // told by the engine, before the component starts
+        Assert.Contains("myListBG is empty", errors[1]);
         Assert.Equal(0, board.Host.Runtime.Faults);
         Assert.Equal(2, board.ShownCount(PuzzleBoard.Obj, 2));
         Assert.Equal(2, board.AdRequests);

@@ -29,6 +29,9 @@ public sealed class PhoneLevel
     public RecordingVideoAds Ads { get; } = new() { DefaultReady = true, ReadyPlacements = { ads.NamedPlacement } };
     public MemoryKeyValueStore Store { get; init; } = new();
 
+    /// <summary>A store to play on instead of <see cref="Store"/> (a save file on disk, say).</summary>
+    public IKeyValueStore? SaveStore { get; init; }
+
     public HeadlessHost Host { get; private set; } = null!;
     public triggersmartphonebehavior Hunt => Host.Get<triggersmartphonebehavior>(Player);
     public string PhoneCount => Host.Get<Label>("HUD/PhoneCount").text;
@@ -41,7 +44,7 @@ public sealed class PhoneLevel
         var scenes = new SceneList()
             .Add("level", Build)
             .Add("after", static s => s.CreateObject("Marker"));
-        Host = new HeadlessHost(scenes, services: new GameServices { Ads = Ads, Store = Store });
+        Host = new HeadlessHost(scenes, services: new GameServices { Ads = Ads, Store = SaveStore ?? Store });
         Assert.True(Host.Start(0));
         Host.Step();
         return this;

@@ -161,7 +161,7 @@ public class CarryAndThrowTests : GameStateTest
 
         Assert.Empty(level.Thrown);
         Assert.True(level.Carrying);
-        Assert.True(TorchLevel.Mentions(level.Host, "obor (the thrown torch template) is not set; the torch stays in the hand"));
+        Assert.Single(level.Host.Log.Lines, l => l.Text.Contains("obor is not set", StringComparison.Ordinal)); // once, when it started
         Assert.Equal(0, level.Host.Runtime.Faults);
     }
 
@@ -184,7 +184,6 @@ public class CarryAndThrowTests : GameStateTest
 
         Assert.Single(level.Thrown);
         Assert.False(level.Carrying);
-        Assert.True(TorchLevel.Mentions(level.Host, "the thrown torch drops where it was spawned"));
         Assert.Equal(0, level.Host.Runtime.Faults);
     }
 
@@ -204,8 +203,9 @@ public class CarryAndThrowTests : GameStateTest
         thrower.tembakkan();
         host.Step();
 
+        var missing = Assert.Single(host.Log.Lines, l => l.Text.StartsWith("error: tembakobor on 'Player' in scene 0: ", StringComparison.Ordinal)).Text;
         foreach (var field in new[] { "obor", "oborditangan", "tombolGrab", "tombolTembak" })
-            Assert.True(TorchLevel.Mentions(host, $"tembakobor on 'Player' in scene 0: {field} "), field);
+            Assert.Contains($"{field} is not set", missing);
         Assert.True(host.Require("Torch").ActiveSelf);
         Assert.Equal(0, host.Runtime.Faults);
     }

@@ -51,7 +51,11 @@ public sealed class FileSceneSource : ISceneSource
     public IReadOnlyList<string> Validate(TemplateLibrary library)
     {
         var errors = new ContentErrors();
-        try { Read(library, errors); }
+        try
+        {
+            var roots = Read(library, errors);
+            if (roots is not null) NeededCheck.Run(roots, library, errors);
+        }
         catch (Exception ex)
         {
             errors.AddFile(File, $"checking the scene failed unexpectedly: {ex.GetType().Name}: {ex.Message}");

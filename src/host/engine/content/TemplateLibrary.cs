@@ -90,6 +90,9 @@ public sealed class TemplateLibrary
         return null;
     }
 
+    /// <summary>The template's read plan (shared, not a copy), or null when it is unknown or does not load.</summary>
+    internal ObjectPlan? PlanOf(string name, ContentErrors errors) => Contains(name) ? Load(name, errors) : null;
+
     /// <summary>True when the template loads without errors (or is being read right now, which its own read reports on).</summary>
     internal bool Loads(string name, ContentErrors errors)
     {

@@ -63,6 +63,16 @@ public abstract class Component
 
     protected void Log(string line) => Runtime.Log.Write(line);
 
+    /// <summary>Logs a fault of this component's set-up or input: "error: TYPE on 'PATH' in scene N: what".</summary>
+    protected void LogError(string what) => Runtime.Log.Write(Describe("error", what));
+
+    /// <summary>Logs something odd that this component works around: "warning: TYPE on 'PATH' in scene N: what".</summary>
+    protected void LogWarning(string what) => Runtime.Log.Write(Describe("warning", what));
+
+    /// <summary>The one way a line about a component is written: level, type, object path, scene, then what.</summary>
+    internal string Describe(string level, string what) =>
+        $"{level}: {GetType().Name} on '{_owner?.Path}' in scene {RuntimeOrNull?.CurrentSceneNumber ?? -1}: {what}";
+
     /// <summary>An integer from lower (included) to upper (excluded).</summary>
     protected int RandomRange(int lower, int upper) => Runtime.Random.Range(lower, upper);
 
