@@ -62,6 +62,55 @@ public sealed class PlaytestCommandTests : IDisposable
         Assert.False(last.GetProperty("objects").GetProperty("Phones/Phone1").GetProperty("active").GetBoolean());
     }
 
+    private static (string Text, List<JsonElement> Dumps) PlayExample(string name)
+    {
+        var output = new StringWriter();
+        var code = PlaytestCommand.Run(new PlaytestOptions { ScriptPath = Repo("docs", "examples", name) }, output);
+        var text = output.ToString();
+        Assert.True(code == PlaytestRunner.Ok, text);
+        Assert.DoesNotContain("script line", text); // every 'until' saw its line
+        return (text, Dumps(text));
+    }
+
+    private static JsonElement Obj(JsonElement dump, string path) => dump.GetProperty("objects").GetProperty(path);
+    private static bool Value(JsonElement dump, string name) => dump.GetProperty("values").GetProperty(name).GetBoolean();
+    private static bool HasGhost(JsonElement dump) => dump.GetProperty("objects").EnumerateObject().Any(o => o.Name == "Vesmira");
+
+    [Fact]
+    public void A_steady_half_turn_a_second_started_just_after_the_forced_view_escapes_the_ghost()
+    {
+        var (text, dumps) = PlayExample("ghost-escape.play");
+        var (held, turned, settled) = (dumps[0], dumps[1], dumps[2]);
+        // the forced view is over: the prompt says what to do
+        Assert.True(Value(held, "triggerlookvesmira.vesmiraactive"));
+        Assert.True(Obj(held, "HUD/SwipeCam").GetProperty("active").GetBoolean());
+        Assert.Contains("Turn", Obj(held, "HUD/SwipeCam").GetProperty("text").GetString());
+        // within the second of turning the ghost is out of view and gone, and the prompt with it
+        Assert.False(Value(turned, "triggerlookvesmira.vesmiraactive"));
+        Assert.True(Value(turned, "instantiateVesmira.cancallvesmira"));
+        Assert.False(HasGhost(turned));
+        Assert.False(Obj(turned, "HUD/SwipeCam").GetProperty("active").GetBoolean());
+        Assert.InRange(Obj(turned, "HUD/Fade").GetProperty("alpha").GetDouble(), 0.3, 0.9);
+        // the fade runs back; nobody died
+        Assert.Equal(0, Obj(settled, "HUD/Fade").GetProperty("alpha").GetDouble());
+        Assert.Equal(2, settled.GetProperty("scene").GetInt32());
+        Assert.DoesNotContain("heartbeat", text);
+    }
+
+    [Fact]
+    public void Keeping_the_ghost_in_view_kills_the_player_hides_the_prompt_and_restarts_the_level()
+    {
+        var (_, dumps) = PlayExample("ghost-stare.play");
+        var (held, dead, restarted) = (dumps[0], dumps[1], dumps[2]);
+        Assert.True(Obj(held, "HUD/SwipeCam").GetProperty("active").GetBoolean());
+        Assert.Equal(1, Obj(dead, "HUD/Fade").GetProperty("alpha").GetDouble());
+        Assert.Contains("heartbeat (Sounds/Heartbeat)", dead.GetProperty("sounds").EnumerateArray().Select(e => e.GetString()));
+        Assert.False(Obj(dead, "HUD/SwipeCam").GetProperty("active").GetBoolean());
+        Assert.True(HasGhost(dead));
+        Assert.Equal(2, restarted.GetProperty("scene").GetInt32());
+        Assert.Equal("300 seconds", Obj(restarted, "HUD/TimeLeft").GetProperty("text").GetString());
+    }
+
     [Fact]
     public void Standing_still_with_the_ghost_on_gets_the_player_scared_killed_and_the_level_restarted()
     {

@@ -27,9 +27,9 @@ public static class CommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Render --frames frames, save the picture to this PNG file and exit." };
         var frames = new Option<int>("--frames") { Description = "Frames to render before --screenshot is taken.", DefaultValueFactory = _ => 30 };
-        var record = new Option<string?>("--record") { Description = "Record every frame's input to this file, for a replay with 'play --headless --replay'." };
+        var record = new Option<string?>("--record") { Description = "Record every game frame's input to this file, for a replay with 'play --headless --replay'." };
         var overlay = new Option<bool>("--overlay") { Description = "Start with the designer overlay (F4) on." };
-        var bench = new Option<int>("--bench-frames") { Description = "Run this many frames uncapped and print the mean frame time.", DefaultValueFactory = _ => 0 };
+        var bench = new Option<int>("--bench-frames") { Description = "Draw this many frames uncapped and print the mean frame and draw time and the rate the game ran at.", DefaultValueFactory = _ => 0 };
 
         scene.Validators.Add(r => AtLeast(r, 0, "--scene must be 0 or more."));
         frames.Validators.Add(r => AtLeast(r, 1, "--frames must be at least 1."));

@@ -13,7 +13,7 @@ public sealed record LaunchOptions
     /// <summary>Render <see cref="Frames"/> frames, save the picture here and exit.</summary>
     public string? ScreenshotPath { get; init; }
     public int Frames { get; init; } = 30;
-    /// <summary>Run this many frames uncapped and print the mean frame time; 0 when not benchmarking.</summary>
+    /// <summary>Draw this many frames uncapped and print the frame, draw and logic times; 0 when not benchmarking.</summary>
     public int BenchFrames { get; init; }
 
     /// <summary>Record every frame's input here for a replay; null when not recording.</summary>

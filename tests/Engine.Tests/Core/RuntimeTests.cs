@@ -21,6 +21,38 @@ public class RuntimeTests
         }, steps);
     }
 
+    private sealed class TickingWall : LostSignal.Engine.Services.IAdWall
+    {
+        public readonly List<double> Ticks = new();
+        public void Configure(string? appId, string? apiKey, string? placementId, bool sdkEnabled, bool caching, Component listener) { }
+        public void RequestSmartWall() { }
+        public void RequestInline360() { }
+        public void Tick(double seconds) => Ticks.Add(seconds);
+    }
+
+    [Fact]
+    public void The_ad_wall_is_ticked_by_its_step_with_each_frames_time_and_no_frame_runs_under_a_full_screen_advert()
+    {
+        var wall = new TickingWall();
+        var ads = new LostSignal.Engine.Services.LocalVideoAds(fillSeconds: 0);
+        var host = new HeadlessHost(new SceneList().Add("t", _ => { }), frameTime: 0.02f,
+            services: new LostSignal.Engine.Services.GameServices { AdWall = wall, Ads = ads });
+        host.Start();
+        host.Step(2);
+        Assert.Equal(new[] { 0.02, 0.02 }, wall.Ticks.Select(t => Math.Round(t, 6)));
+
+        ads.Show();
+        Assert.True(host.Runtime.Suspended);
+        Assert.False(host.Runtime.RunFrame(0.02f));
+        host.Step(3);
+        Assert.Equal(2, host.Frame);
+        Assert.Equal(2, wall.Ticks.Count);
+
+        ads.Close();
+        Assert.True(host.Runtime.RunFrame(0.02f));
+        Assert.Equal(3, host.Frame);
+    }
+
     [Fact]
     public void Start_comes_before_update_and_late_update_after_scheduled_calls()
     {

@@ -69,12 +69,27 @@ public class PlaytestTests
     [InlineData("\n\nhold Wheel 2", "test.play:4: unknown key 'Wheel'")]
     [InlineData("axis Horizontal 3 1", "test.play:2: 'axis' needs a value from -1 to 1")]
     [InlineData("move Player 1 2", "test.play:2: 'move' takes 4 arguments, got 3")]
+    [InlineData("look 90 up 1", "test.play:2: 'look' needs two numbers of degrees a second")]
+    [InlineData("look 90 0 -1", "test.play:2: 'look' needs a number of seconds")]
+    [InlineData("until kena", "test.play:2: 'until' takes 2 arguments, got 1")]
     public void A_bad_script_is_refused_with_its_line_before_anything_runs(string script, string message)
     {
         var (code, output) = RunScript("press HUD/Bump\n" + script);
         Assert.Equal(PlaytestRunner.BadScript, code);
         Assert.Contains(message, output);
         Assert.DoesNotContain("bumped", output);
+    }
+
+    [Fact]
+    public void Until_stops_at_the_line_it_waits_for_and_says_so_when_the_line_never_comes()
+    {
+        var (code, output) = RunScript("""
+            until nothing-says-this 0.5
+            dump
+            """);
+        Assert.Equal(PlaytestRunner.Ok, code);
+        Assert.Contains("script line 1: the game did not log 'nothing-says-this' within 0.5 s", output);
+        Assert.Equal(30, LastDump(output).GetProperty("frame").GetInt32());
     }
 
     [Fact]

@@ -53,10 +53,27 @@ public class FirstPersonController : Component
         get
         {
             if (!IsAttached) return null;
+            // found once per name: looking it up splits the path, and the look asks every frame
+            if (_viewFound is { } found && ReferenceEquals(_viewFoundFor, view) && !found.Owner.IsDestroyed && IsBelow(found)) return found;
             var t = string.IsNullOrEmpty(view) ? null : Transform.Find(view);
-            if (t is not null && !t.Owner.IsDestroyed) return t;
+            if (t is not null && !t.Owner.IsDestroyed)
+            {
+                _viewFound = t;
+                _viewFoundFor = view;
+                return t;
+            }
             return Owner.GetComponentInChildren<Camera>()?.Transform;
         }
+    }
+
+    private Transform? _viewFound;
+    private string? _viewFoundFor;
+
+    private bool IsBelow(Transform t)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (ReferenceEquals(p, Transform)) return true;
+        return false;
     }
 
     /// <summary>

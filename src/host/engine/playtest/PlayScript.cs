@@ -15,7 +15,7 @@ public sealed class PlayScript
 
     public static readonly string Usage = string.Join(Environment.NewLine,
         "frames N | seconds S | press PATH | tap PATH | key K | hold K S | axis NAME VALUE S |",
-        "move PATH X Y Z | turn PATH YAW PITCH | walkto PATH | lookat PATH | dump");
+        "move PATH X Y Z | turn PATH YAW PITCH | walkto PATH | lookat PATH | look YAW PITCH S | until TEXT S | dump");
 
     public static PlayScript Parse(string text, string sourceName, List<string> errors)
     {
@@ -92,6 +92,18 @@ public sealed class PlayScript
                 if (!TryNumber(w[2], out var yaw) || !TryNumber(w[3], out var pitch))
                     return $"'turn' needs two numbers YAW PITCH, got '{w[2]} {w[3]}'";
                 c = new ScriptCommand(line, ScriptVerb.Turn, Path: w[1], X: yaw, Y: pitch);
+                return null;
+            case "look":
+                if (Args(3) is { } e10) return e10;
+                if (!TryNumber(w[1], out var yawRate) || !TryNumber(w[2], out var pitchRate))
+                    return $"'look' needs two numbers of degrees a second YAW PITCH, got '{w[1]} {w[2]}'";
+                if (!TryNumber(w[3], out var lookFor) || lookFor < 0) return $"'look' needs a number of seconds, got '{w[3]}'";
+                c = new ScriptCommand(line, ScriptVerb.Look, X: yawRate, Y: pitchRate, Number: lookFor);
+                return null;
+            case "until":
+                if (Args(2) is { } e11) return e11;
+                if (!TryNumber(w[2], out var waitFor) || waitFor < 0) return $"'until' needs a number of seconds, got '{w[2]}'";
+                c = new ScriptCommand(line, ScriptVerb.Until, Name: w[1], Number: waitFor);
                 return null;
             case "dump":
                 if (Args(0) is { } e9) return e9;

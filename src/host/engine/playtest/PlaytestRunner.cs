@@ -21,6 +21,8 @@ public sealed class PlaytestRunner
     private readonly SharedValues _values;
     private readonly RecordingVideoAds _ads;
     private int _soundsSeen, _adsSeen, _urlsSeen;
+    private string? _waitingFor;
+    private bool _seen;
 
     public PlaytestRunner(HeadlessHost host, SharedValues values, TextWriter output)
     {
@@ -29,7 +31,11 @@ public sealed class PlaytestRunner
         _values = values;
         _ads = new RecordingVideoAds(host.Services.Ads);
         host.Services.Ads = _ads;
-        host.Log.AddSink(line => _out.WriteLine($"[{line.Frame}] {line.Text}"));
+        host.Log.AddSink(line =>
+        {
+            _out.WriteLine($"[{line.Frame}] {line.Text}");
+            if (line.Text == _waitingFor) _seen = true;
+        });
     }
 
     /// <summary>What sounds were played so far, in order (set by the caller that owns the audio device).</summary>
@@ -99,8 +105,36 @@ public sealed class PlaytestRunner
             case ScriptVerb.WalkTo:
                 if (Find(c) is { } goal) WalkTo(c, goal);
                 break;
+            case ScriptVerb.Look: Look(c); break;
+            case ScriptVerb.Until: Until(c); break;
             case ScriptVerb.Dump: Dump(); break;
         }
+    }
+
+    /// <summary>Turns the player steadily, as a mouse moved at an even speed would, for that many seconds.</summary>
+    private void Look(ScriptCommand c)
+    {
+        var legs = _host.Runtime.CurrentScene?.FindWithTag("Player")?.GetComponent<Player.FirstPersonController>();
+        // the rates are degrees of turn; the controller turns looksensitivity degrees per unit of look input
+        var perUnit = legs is { looksensitivity: > 0 } ? legs.looksensitivity : 1f;
+        var frames = (int)Math.Ceiling(c.Number / _host.FrameTime - 1e-6);
+        var step = new Vector2((float)c.X, (float)c.Y) * _host.FrameTime / perUnit;
+        for (var i = 0; i < frames; i++)
+        {
+            _host.Services.Input.AddLook(step);
+            _host.Step();
+        }
+    }
+
+    /// <summary>Runs frames until the game writes that debug line (the text, whole), at most that many seconds.</summary>
+    private void Until(ScriptCommand c)
+    {
+        _waitingFor = c.Name;
+        _seen = false;
+        var until = _host.Time + c.Number;
+        while (!_seen && _host.Time < until - 1e-9) _host.Step();
+        _waitingFor = null;
+        if (!_seen) Note(c, $"the game did not log '{c.Name}' within {c.Number} s");
     }
 
     private void WalkTo(ScriptCommand c, SceneObject goal)
