@@ -94,6 +94,29 @@ public sealed class ContentLocatorTests : IDisposable
         foreach (var part in told) Assert.Contains(part, output.ToString());
     }
 
+    public static TheoryData<string, string[]> BrokenListCases => new()
+    {
+        { "scenes:\n  - 00-rom\n", new[] { "scenes.yaml:2:5", "there is no scene file 'scenes/00-rom.yaml', did you mean '00-room.yaml'?", "fix: mend the scene list", "--content DIR" } },
+        { "scenes: []\n", new[] { "names no scenes", "fix: mend the scene list" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenListCases))]
+    public void A_scene_list_that_cannot_be_read_gives_the_window_nothing_to_play_and_the_fix(string list, string[] told)
+    {
+        var mod = Mod(Room);
+        File.WriteAllText(Path.Combine(mod, "scenes.yaml"), list);
+        using var log = new Engine.GameLog();
+        var scenes = Tools.ContentScenes.Load(ContentLocator.Locate(mod), log, out var problem);
+        Assert.Equal(0, scenes.Count);
+        var text = string.Join("\n", problem!);
+        foreach (var part in told) Assert.Contains(part, text);
+
+        File.WriteAllText(Path.Combine(mod, "scenes.yaml"), "scenes:\n  - 00-room\n");
+        Assert.Equal(1, Tools.ContentScenes.Load(ContentLocator.Locate(mod), log, out problem).Count);
+        Assert.Null(problem);
+    }
+
     public static TheoryData<string, int, string> CheckCases => new()
     {
         { Room, 0, "content check: 2 file(s) checked, no errors" },

@@ -67,26 +67,8 @@ public sealed class GameWindow
         _contentRoot = _content.Folder;
         foreach (var line in _content.Problem()) _log.Write(line);
         _audio = new RaylibAudioDevice(_log.Write);
-        _runtime = new GameRuntime(scenes ?? ContentScenes(), DesktopServices.Create(options, _log, _audio), _log, options.Seed);
+        _runtime = new GameRuntime(scenes ?? ContentScenes.Load(_content, _log, out _contentProblem), DesktopServices.Create(options, _log, _audio), _log, options.Seed);
         if (_contentRoot is not null) _runtime.Services.Clips.AddFolder(Path.Combine(_contentRoot, "audio"), _log);
-    }
-
-    /// <summary>The scene list of the content folder; empty, with the problem kept to show, when there is none or it is broken.</summary>
-    private SceneList ContentScenes()
-    {
-        if (_contentRoot is null)
-        {
-            _contentProblem = _content.Problem();
-            return new SceneList();
-        }
-        var errors = new List<string>();
-        var scenes = Game.GameContent.LoadScenes(_contentRoot, errors);
-        if (errors.Count == 0 && scenes.Count > 0) return scenes;
-        if (errors.Count == 0) errors.Add($"error: the scene list in {_contentRoot} names no scenes");
-        errors.Add($"fix: mend the scene list (the check lists every problem: check --content {_contentRoot}), or name another folder with --content DIR");
-        foreach (var e in errors) _log.Write(e);
-        _contentProblem = errors;
-        return new SceneList();
     }
 
     public int Run()
