@@ -117,6 +117,36 @@ public sealed class ContentLocatorTests : IDisposable
         Assert.Null(problem);
     }
 
+    public static TheoryData<string, int, bool, string> StartCases => new()
+    {
+        // the scene asked for is not in the list: the title scene starts instead
+        { Room, 5, true, "starting in scene 0 instead of 5" },
+        // the first scene does not load: the window is told why and how to fix it
+        { Room.Replace("range:", "rnage:"), 0, false, "scenes/00-room.yaml:5:18: Lamp: Light.rnage: unknown field 'rnage'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StartCases))]
+    public void The_window_starts_a_scene_or_says_which_files_keep_it_from_starting(string scene, int asked, bool starts, string told)
+    {
+        var mod = Mod(scene);
+        var log = new Engine.GameLog { Capture = true };
+        var runtime = new Engine.GameRuntime(Tools.ContentScenes.Load(ContentLocator.Locate(mod), log, out _), log: log);
+
+        Assert.Equal(starts, Tools.ContentScenes.Start(runtime, asked, mod, out var problem));
+
+        if (starts)
+        {
+            Assert.Null(problem);
+            Assert.Equal(0, runtime.CurrentSceneNumber);
+            Assert.Contains(log.Lines, l => l.Text == told);
+            return;
+        }
+        Assert.Contains(problem!, l => l.StartsWith(told, StringComparison.Ordinal));
+        Assert.Contains(problem!, l => l.StartsWith("fix: mend the scene files named above", StringComparison.Ordinal));
+        Assert.Contains(problem!, l => l.StartsWith("fix:", StringComparison.Ordinal) && l.Contains($"check --content {mod}", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string, int, string> CheckCases => new()
     {
         { Room, 0, "content check: 2 file(s) checked, no errors" },

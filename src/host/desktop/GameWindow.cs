@@ -101,11 +101,9 @@ public sealed class GameWindow
             _audio.Open(_settings.Volume);
 
             _runtime.SceneLoaded += OnSceneLoaded;
-            if (!_runtime.Boot(_options.Scene))
-            {
-                _log.Write($"starting in scene 0 instead of {_options.Scene}");
-                if (!_runtime.Boot(0)) return 1;
-            }
+            if (!ContentScenes.Start(_runtime, _options.Scene, _contentRoot, out var unplayable)) // designer tools
+                return NoContentScreen.Run(_painter, unplayable!, _options.ScreenshotPath is null ? 0 : _options.Frames,
+                    _options.ScreenshotPath is { } shot ? () => SavePicture(shot) : null);
             _tools = new DesignerTools(_runtime, _contentRoot, _stats, watch: !_options.Scripted) { OverlayVisible = _options.DesignerOverlay }; // designer tools
             return Loop();
         }
