@@ -218,6 +218,17 @@ public sealed class LiveReloadTests : IDisposable
     }
 
     [Fact]
+    public void A_clean_save_elsewhere_does_not_hide_the_errors_of_the_current_scene()
+    {
+        Save("scenes/room.yaml", RoomWith(4, "first").Replace("template: lamp", "template: lammp"));
+        Assert.Equal(LiveEditOutcome.Broken, Apply());
+
+        Save("scenes/other.yaml", RoomWith(2, "fine"));
+        Assert.Equal(LiveEditOutcome.Broken, Apply());
+        Assert.Contains(_live.Errors, e => e.StartsWith("scenes/room.yaml:", StringComparison.Ordinal) && e.Contains("lammp", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_current_scene_whose_file_is_gone_is_reported_and_runs_on()
     {
         var old = _host.Scene;
