@@ -94,6 +94,59 @@ public sealed class ContentLocatorTests : IDisposable
         foreach (var part in told) Assert.Contains(part, output.ToString());
     }
 
+    public static TheoryData<string, string[]> BrokenListCases => new()
+    {
+        { "scenes:\n  - 00-rom\n", new[] { "scenes.yaml:2:5", "there is no scene file 'scenes/00-rom.yaml', did you mean '00-room.yaml'?", "fix: mend the scene list", "--content DIR" } },
+        { "scenes: []\n", new[] { "names no scenes", "fix: mend the scene list" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenListCases))]
+    public void A_scene_list_that_cannot_be_read_gives_the_window_nothing_to_play_and_the_fix(string list, string[] told)
+    {
+        var mod = Mod(Room);
+        File.WriteAllText(Path.Combine(mod, "scenes.yaml"), list);
+        using var log = new Engine.GameLog();
+        var scenes = Tools.ContentScenes.Load(ContentLocator.Locate(mod), log, out var problem);
+        Assert.Equal(0, scenes.Count);
+        var text = string.Join("\n", problem!);
+        foreach (var part in told) Assert.Contains(part, text);
+
+        File.WriteAllText(Path.Combine(mod, "scenes.yaml"), "scenes:\n  - 00-room\n");
+        Assert.Equal(1, Tools.ContentScenes.Load(ContentLocator.Locate(mod), log, out problem).Count);
+        Assert.Null(problem);
+    }
+
+    public static TheoryData<string, int, bool, string> StartCases => new()
+    {
+        // the scene asked for is not in the list: the title scene starts instead
+        { Room, 5, true, "starting in scene 0 instead of 5" },
+        // the first scene does not load: the window is told why and how to fix it
+        { Room.Replace("range:", "rnage:"), 0, false, "scenes/00-room.yaml:5:18: Lamp: Light.rnage: unknown field 'rnage'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StartCases))]
+    public void The_window_starts_a_scene_or_says_which_files_keep_it_from_starting(string scene, int asked, bool starts, string told)
+    {
+        var mod = Mod(scene);
+        var log = new Engine.GameLog { Capture = true };
+        var runtime = new Engine.GameRuntime(Tools.ContentScenes.Load(ContentLocator.Locate(mod), log, out _), log: log);
+
+        Assert.Equal(starts, Tools.ContentScenes.Start(runtime, asked, mod, out var problem));
+
+        if (starts)
+        {
+            Assert.Null(problem);
+            Assert.Equal(0, runtime.CurrentSceneNumber);
+            Assert.Contains(log.Lines, l => l.Text == told);
+            return;
+        }
+        Assert.Contains(problem!, l => l.StartsWith(told, StringComparison.Ordinal));
+        Assert.Contains(problem!, l => l.StartsWith("fix: mend the scene files named above", StringComparison.Ordinal));
+        Assert.Contains(problem!, l => l.StartsWith("fix:", StringComparison.Ordinal) && l.Contains($"check --content {mod}", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string, int, string> CheckCases => new()
     {
         { Room, 0, "content check: 2 file(s) checked, no errors" },

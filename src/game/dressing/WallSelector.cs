@@ -9,7 +9,7 @@ namespace LostSignal.Game;
 /// A designer's style switch for a wall piece: <see cref="UpdateStyle"/> shows exactly the
 /// parts of <see cref="assets"/> that the selected style lists and hides the rest. Nothing in
 /// the game calls it; scene tools do, when the designer picks a style. <see cref="DrawMarker"/>
-/// is the hook those tools (or a debug overlay) use to draw the piece's marker box.
+/// is the hook those tools and the designer's overlay (F4) use to draw the piece's marker box.
 /// </summary>
 public class WallSelector : Component, IDrawsMarker
 {

@@ -56,31 +56,13 @@ public sealed class GameWindow
         _audio = new RaylibAudioDevice(_log.Write);
         var seed = options.Seed ?? LaunchOptions.FreshSeed();
         _log.Write($"seed {seed}{(options.Seed is null ? " (pass --seed to play this run again)" : "")}");
-        _runtime = new GameRuntime(scenes ?? ContentScenes(), DesktopServices.Create(options, _log, _audio), _log, seed);
+        _runtime = new GameRuntime(scenes ?? ContentScenes.Load(_content, _log, out _contentProblem), DesktopServices.Create(options, _log, _audio), _log, seed);
         if (_contentRoot is not null) _runtime.Services.Clips.AddFolder(Path.Combine(_contentRoot, "audio"), _log);
         _clock = new FixedStepClock(_runtime) { BeforeFrame = () => _poses.Keep(_runtime.CurrentScene) };
         _state = new WindowState(options, _log, _runtime, settingsFile, _settings, _audio);
         _tools = new DesignerTools(_runtime, _contentRoot, _stats, watch: !options.Scripted) { OverlayVisible = options.DesignerOverlay };
         // the order of the parts is the order they read input and draw over the game
         _parts = new IWindowPart[] { new ShellControls(), new AdvertScreen(), new DesignerPart(_tools), new DeviceFeed(), new Notices(), new Pictures(), new FrameStats(), new Benchmark() };
-    }
-
-    /// <summary>The scene list of the content folder; empty, with the problem kept to show, when there is none or it is broken.</summary>
-    private SceneList ContentScenes()
-    {
-        if (_contentRoot is null)
-        {
-            _contentProblem = _content.Problem();
-            return new SceneList();
-        }
-        var errors = new List<string>();
-        var scenes = Game.GameContent.LoadScenes(_contentRoot, errors);
-        if (errors.Count == 0 && scenes.Count > 0) return scenes;
-        if (errors.Count == 0) errors.Add($"error: the scene list in {_contentRoot} names no scenes");
-        errors.Add($"fix: mend the scene list (the check lists every problem: check --content {_contentRoot}), or name another folder with --content DIR");
-        foreach (var e in errors) _log.Write(e);
-        _contentProblem = errors;
-        return new SceneList();
     }
 
     public int Run()
@@ -114,11 +96,9 @@ public sealed class GameWindow
             _audio.Open(_settings.Volume);
 
             _runtime.SceneLoaded += OnSceneLoaded;
-            if (!_runtime.Boot(_options.Scene))
-            {
-                _log.Write($"starting in scene 0 instead of {_options.Scene}");
-                if (!_runtime.Boot(0)) return 1;
-            }
+            if (!ContentScenes.Start(_runtime, _options.Scene, _contentRoot, out var unplayable))
+                return NoContentScreen.Run(_painter, unplayable!, _options.ScreenshotPath is null ? 0 : _options.Frames,
+                    _options.ScreenshotPath is { } shot ? () => Pictures.Save(shot, _log) : null);
             return Loop();
         }
         finally

@@ -29,6 +29,10 @@ public sealed class LiveReloadTests : IDisposable
               - probebehavior: { message: "MESSAGE" }
           - name: Lamp
             template: lamp
+          - name: Floor
+            position: [0, -0.5, 0]
+            components:
+              - Collider: { size: [20, 1, 20] }
         """;
 
     private const string Lamp = """
@@ -135,6 +139,26 @@ public sealed class LiveReloadTests : IDisposable
         Assert.Equal("mended", _host.Get<probebehavior>("Wall").message);
     }
 
+    [Fact]
+    public void Over_real_physics_the_kept_player_stays_where_it_was_put_back()
+    {
+        var services = new Engine.Services.GameServices { Physics = new Engine.Physics.JitterPhysics() };
+        var host = new HeadlessHost(new SceneList().Add(_content.Source("room")), services: services);
+        Assert.True(host.Start(0));
+        host.Step(10);
+        host.Move("Player", new Vector3(2, 0, -3));
+        host.Step(10);
+        var live = new LiveReload(host.Runtime, ContentFolder.Catalog, _content.Root);
+
+        Save("scenes/room.yaml", RoomWith(6, "edited"));
+        Assert.Equal(LiveEditOutcome.Reloaded, live.FilesChanged(_watcher.Compare()));
+        host.Step(30);
+
+        var feet = host.Require("Player").Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(2, -3), new Vector2(feet.X, feet.Z)) < 0.05f, $"player at {feet}");
+        Assert.InRange(feet.Y, -0.1f, 0.1f);
+    }
+
     public static TheoryData<string, string, bool> TemplateCases => new()
     {
         // a clean template edit shows in the running scene
@@ -191,6 +215,29 @@ public sealed class LiveReloadTests : IDisposable
         Assert.Equal(LiveEditOutcome.Broken, Apply());
         Assert.Contains(_live.Errors, e => e.StartsWith("scenes/other.yaml:", StringComparison.Ordinal));
         Assert.Same(old, _host.Scene);
+    }
+
+    [Fact]
+    public void A_clean_save_elsewhere_does_not_hide_the_errors_of_the_current_scene()
+    {
+        Save("scenes/room.yaml", RoomWith(4, "first").Replace("template: lamp", "template: lammp"));
+        Assert.Equal(LiveEditOutcome.Broken, Apply());
+
+        Save("scenes/other.yaml", RoomWith(2, "fine"));
+        Assert.Equal(LiveEditOutcome.Broken, Apply());
+        Assert.Contains(_live.Errors, e => e.StartsWith("scenes/room.yaml:", StringComparison.Ordinal) && e.Contains("lammp", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_current_scene_whose_file_is_gone_is_reported_and_runs_on()
+    {
+        var old = _host.Scene;
+        File.Delete(Path.Combine(_content.Root, "scenes", "room.yaml"));
+        Assert.Equal(LiveEditOutcome.Broken, Apply());
+        Assert.Contains(_live.Errors, e => e.StartsWith("scenes/room.yaml: the file of the current scene is gone", StringComparison.Ordinal));
+        Assert.Same(old, _host.Scene);
+        _host.Step();
+        Assert.False(old.IsUnloaded);
     }
 
     [Fact]

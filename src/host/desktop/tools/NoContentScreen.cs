@@ -6,8 +6,8 @@ using Raylib_cs;
 namespace LostSignal.Desktop.Tools;
 
 /// <summary>
-/// What the window shows when there is nothing to play: no content folder, or a scene list that
-/// cannot be read. It says what is wrong and how to fix it (the folders looked in, --content DIR)
+/// What the window shows when there is nothing to play: no content folder, a scene list that
+/// cannot be read, or a first scene that does not load. It says what is wrong and how to fix it (the folders looked in, --content DIR)
 /// until the player closes the window or presses Esc.
 /// </summary>
 public static class NoContentScreen
@@ -23,12 +23,13 @@ public static class NoContentScreen
     public static int Run(UiPainter painter, IReadOnlyList<string> lines, int frames, Action? afterFrames)
     {
         var shown = Fit(lines);
+        var headline = Headline(lines);
         for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
         {
             painter.Layout = CanvasScale.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(8, 8, 12, 255));
-            Draw(painter, shown);
+            Draw(painter, headline, shown);
             Raylib.EndDrawing();
             if (frames > 0 && frame >= frames)
             {
@@ -40,10 +41,10 @@ public static class NoContentScreen
         return ExitCode;
     }
 
-    private static void Draw(UiPainter painter, IReadOnlyList<string> lines)
+    private static void Draw(UiPainter painter, string headline, IReadOnlyList<string> lines)
     {
         painter.Text("LOST SIGNAL", new UiRect(0, 60, Canvas.Width, 80), 56, new Vector4(0.95f, 0.85f, 0.55f, 1f), TextAlign.Center, bold: true);
-        painter.Text("There is nothing to play: the game's content is missing.", new UiRect(0, 150, Canvas.Width, 40), 28, new Vector4(0.9f, 0.9f, 0.92f, 1f), TextAlign.Center);
+        painter.Text(headline, new UiRect(0, 150, Canvas.Width, 40), 28, new Vector4(0.9f, 0.9f, 0.92f, 1f), TextAlign.Center);
         var y = 220f;
         foreach (var line in lines)
         {
@@ -53,6 +54,14 @@ public static class NoContentScreen
             y += 26;
         }
         painter.Text("Press Esc to close.", new UiRect(0, Canvas.Height - 70, Canvas.Width, 30), 20, new Vector4(0.6f, 0.6f, 0.65f, 1f), TextAlign.Center);
+    }
+
+    private static string Headline(IReadOnlyList<string> lines)
+    {
+        foreach (var line in lines)
+            if (line.StartsWith("error: no content folder", StringComparison.Ordinal) || line.Contains("(given with --content)", StringComparison.Ordinal))
+                return "There is nothing to play: the game's content is missing.";
+        return "There is nothing to play: the content has errors.";
     }
 
     /// <summary>At most a screenful of lines; the fix always stays in view.</summary>

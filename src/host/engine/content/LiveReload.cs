@@ -70,8 +70,10 @@ public sealed class LiveReload
                 if (file == current) concerned = true;
                 AddNew(errors, new FileSceneSource(Catalog, ContentRoot, file).Validate(library));
             }
+            else if (file == current) errors.Add($"{file}: the file of the current scene is gone (renamed or deleted?)");
         }
-        if (concerned && current is not null && !files.Contains(current))
+        // the current scene is checked with every save, so the console never clears while it is still broken
+        if (current is not null && !files.Contains(current))
             AddNew(errors, new FileSceneSource(Catalog, ContentRoot, current).Validate(library));
 
         var what = string.Join(", ", files);

@@ -20,6 +20,7 @@ public sealed class PlaytestRunner
     private readonly TextWriter _out;
     private readonly SharedValues _values;
     private readonly RecordingVideoAds _ads;
+    private readonly RecordingBrowser _browser;
     private int _soundsSeen, _adsSeen, _urlsSeen;
     private string? _waitingFor;
     private bool _seen;
@@ -31,6 +32,8 @@ public sealed class PlaytestRunner
         _values = values;
         _ads = new RecordingVideoAds(host.Services.Ads);
         host.Services.Ads = _ads;
+        _browser = new RecordingBrowser(host.Services.Browser);
+        host.Services.Browser = _browser;
         host.Log.AddSink(line =>
         {
             _out.WriteLine($"[{line.Frame}] {line.Text}");
@@ -203,8 +206,7 @@ public sealed class PlaytestRunner
         var sounds = SoundsPlayed?.Invoke() ?? RecordedSounds();
         var newSounds = Since(sounds, ref _soundsSeen);
         var newAds = Since(_ads.Shown, ref _adsSeen);
-        var urls = _host.Services.Browser is RecordingBrowser rb ? rb.Opened : Array.Empty<string>();
-        var newUrls = Since(urls, ref _urlsSeen);
+        var newUrls = Since(_browser.Opened, ref _urlsSeen);
         _out.WriteLine(StateDump.Write(_host, _values, newSounds, newAds, newUrls));
     }
 

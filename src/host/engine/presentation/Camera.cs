@@ -2,7 +2,7 @@ using LostSignal.Engine.Scenes;
 
 namespace LostSignal.Engine.Presentation;
 
-/// <summary>The view the scene is drawn from: the renderer uses the first enabled camera on an active object.</summary>
+/// <summary>A view the scene may be drawn from; <see cref="SceneView"/> says which camera is the view.</summary>
 public class Camera : Component
 {
     /// <summary>Vertical field of view in degrees.</summary>
