@@ -17,7 +17,8 @@ public sealed class SideSceneFileTests : GameStateTest
     {
         var scenes = new SceneList()
             .Add("title", static s => s.CreateObject("Title"))
-            .Add(new FileSceneSource(GameContent.Catalog, RepositoryContent.Root, "scenes/" + file));
+            .Add(new FileSceneSource(GameContent.Catalog, RepositoryContent.Root, "scenes/" + file))
+            .Add("after", static s => s.CreateObject("After"));
         var ads = new RecordingVideoAds { DefaultReady = true };
         var host = new HeadlessHost(scenes, seed, services: new GameServices { Ads = ads, Physics = new JitterPhysics() });
         Assert.True(host.Start(1), string.Join("\n", host.Log.Lines));
@@ -110,9 +111,10 @@ public sealed class SideSceneFileTests : GameStateTest
         }
         Assert.Equal(2, ads.AskedCount(RecordingVideoAds.Default));
 
-        // "Drive on" fixes the stage for the rest of the story and moves on to the scene after
+        // driving on fixes the stage for the rest of the story and goes on to the scene after
         linkto.stagenumber = 3;
         Assert.True(host.Press("HUD/DriveOn"));
+        Assert.Equal(2, host.SceneNumber);
         Assert.Equal(0, linkto.stagenumber);
         Assert.Equal(0, host.Runtime.Faults);
     }
