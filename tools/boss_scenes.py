@@ -537,7 +537,7 @@ QUARRY_HALL = """  # ---- the quarry: an eight-sided pit 30 across, open to a si
             components:
               - Look: {{ shape: Sphere, color: "#e8ff90", emission: [0.8, 0.9, 0.3] }}
               - Light: {{ kind: Point, color: "#c8e070", intensity: 1.3, range: 13 }}{blink}""" for i, (x, z, blink) in enumerate(
-    [(10, 0, ""), (-10, 0, "\n              - strobe_light2: { time: 1.3 }"), (0, 10, ""), (0, -11, "")], 1)) + """
+    [(10, 0, ""), (-10, 0, "\n              - strobe_light2: { time: 1.3 }"), (-6, 11.5, ""), (0, -12.5, "")], 1)) + """
 
   # ---- oil drums: a thrown torch lights them ---------------------------------------------------
   - name: Drums
