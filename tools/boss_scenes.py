@@ -572,8 +572,9 @@ def intro(stage):
 objects:
   - name: Camera
     position: [0, 1.4, 4]
+    rotation: [4, 0, 0]
     components:
-      - Camera: {{ fieldofview: 50, fogdistance: 14, background: "#040202" }}
+      - Camera: {{ fieldofview: 50, fogdistance: 24, background: "#040202" }}
 
   - name: Movie
     components:
@@ -581,7 +582,7 @@ objects:
 
   # the boss, far off in the dark, lit from below
   - name: Boss
-    position: [0, 0, -3]
+    position: [0, {b['scale']}, -8]    # the figure spans its scale either side of its centre
     rotation: [0, 180, 0]
     scale: {b['scale']}
     components:
@@ -594,7 +595,7 @@ objects:
         components:
           - Look: {{ shape: Cube, color: "{b['eyes']}", emission: {b['eyeglow']} }}
   - name: Glow
-    position: [0, 0.3, -1.5]
+    position: [0, 0.3, -6.5]
     components:
       - Light: {{ kind: Point, color: "#ff7030", intensity: 1.6, range: 6 }}
       - strobe_light2: {{ time: 0.35 }}
