@@ -108,7 +108,15 @@ def shell(theme):
               # inside the shell's outline on every side: it can only be reached once the shell is gone
               - Image: {{ color: "{t['accent']}", position: [{left + 60}, {top + 10}], size: [{w - 120}, {h - 20}] }}
               - Label: {{ text: "Tap the core", fontsize: 26, color: "{t['ink']}", align: Center, position: [{left}, {top + h // 2 - 18}], size: [{w}, 36] }}
-              - Button: {{ sound: egg-chime, onclick: {{ target: Album, operation: removeendog, argument: 6 }} }}"""]
+              - Button: {{ sound: egg-chime, onclick: {{ target: Album, operation: removeendog, argument: 6 }} }}
+            children:
+              # shown with the core while the egg is opened, gone with it
+              - name: Help
+                components:
+                  - Label: {{ text: "Tap the shell away, then the core", fontsize: 22, color: "#d0d4e8", align: Center, position: [{PANEL_X}, {PANEL_Y + 14}], size: [{PANEL_W}, 30] }}
+              - name: Whisper
+                components:
+                  - Label: {{ text: "Something in there is tapping back.", fontsize: 18, color: "#8c90a8", align: Center, position: [{PANEL_X}, {PANEL_Y + 400}], size: [{PANEL_W}, 26] }}"""]
     shades = ["ff", "f0", "e4", "ea", "dc", "e8", "d4"]
     for k, (n, x, y, pw, ph) in enumerate(pieces):
         out.append(f"""          - name: Piece{n}

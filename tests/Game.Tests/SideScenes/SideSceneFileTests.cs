@@ -71,6 +71,37 @@ public sealed class SideSceneFileTests : GameStateTest
         BackToTheTitle(host);
     }
 
+    [Fact]
+    public void The_puzzles_list_shows_what_is_left_to_find_and_a_cleared_room_fills_it_again()
+    {
+        var (host, _) = Open("28-puzzle.yaml", seed: 3);
+        var puzzle = host.Get<puzzlescript>("Puzzle");
+        bool Shown(string path) => host.Require(path).ActiveInHierarchy;
+        int RoomsShown() => puzzle.myListBG.Count(r => r!.ActiveSelf);
+        Assert.True(puzzle.myListBG.Count > 1, "one room only");
+        Assert.Equal(1, RoomsShown());
+
+        for (var i = 0; i < puzzle.myListObj.Count; i++)
+        {
+            var thing = puzzle.myListObj[i]!;
+            var line = host.Get<Label>(thing.Path + "/Entry");
+            Assert.True(line.Owner.ActiveInHierarchy);
+            Assert.True(host.Tap(thing.Path));
+            host.Step();
+            if (i < puzzle.myListObj.Count - 1)
+            {
+                Assert.False(line.Owner.ActiveInHierarchy);      // its line went with it
+                Assert.True(Shown($"List/Found/Line{i}"));       // and the line under it reads "found"
+                Assert.Contains(line.text, host.Get<Label>($"List/Found/Line{i}").text);
+            }
+        }
+        // the room is cleared: every thing and its line are back, in one room
+        Assert.Equal(puzzle.myListObj.Count, Found(host));
+        foreach (var thing in puzzle.myListObj) Assert.True(host.Require(thing!.Path + "/Entry").ActiveInHierarchy);
+        Assert.Equal(1, RoomsShown());
+        Assert.Equal(0, host.Runtime.Faults);
+    }
+
     private static int Found(HeadlessHost host) => int.Parse(host.Get<Label>("HUD/Score").text, System.Globalization.CultureInfo.InvariantCulture);
 
     [Fact]

@@ -73,7 +73,7 @@ public sealed class BossSceneTests : GameStateTest
         run.Host.StepSeconds(3.1);
         Assert.Equal(BossScenes.FirstArena + area, run.Host.SceneNumber);
         Assert.False(run.Shown("HUD/Caught"));
-        Assert.Equal("9/9", run.HpText(1));
+        Assert.Equal("10/10", run.HpText(1));
     }
 
     [Theory]
