@@ -62,6 +62,19 @@ public sealed class PlaytestCommandTests : IDisposable
         Assert.False(last.GetProperty("objects").GetProperty("Phones/Phone1").GetProperty("active").GetBoolean());
     }
 
+    [Fact]
+    public void Space_moves_the_dialogue_on_through_the_button_bound_to_it()
+    {
+        var output = new StringWriter();
+        var code = PlaytestCommand.Run(new PlaytestOptions { ScriptPath = Repo("docs", "examples", "dialogue-keys.play"), Scene = 6 }, output);
+        var text = output.ToString();
+        Assert.True(code == PlaytestRunner.Ok, text);
+        var lines = Dumps(text).Select(d => d.GetProperty("objects").GetProperty("HUD/Line").GetProperty("text").GetString()).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.False(string.IsNullOrEmpty(lines[0]));
+        Assert.NotEqual(lines[0], lines[1]);
+    }
+
     private static (string Text, List<JsonElement> Dumps) PlayExample(string name)
     {
         var output = new StringWriter();
