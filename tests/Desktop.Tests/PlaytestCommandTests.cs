@@ -162,7 +162,7 @@ public sealed class PlaytestCommandTests : IDisposable
     public void A_bad_script_is_refused_with_its_line_number_and_nothing_runs()
     {
         var script = Path.Combine(_folder, "bad.play");
-        File.WriteAllText(script, "press HUD/Story\nfrmes 10\nhold Q x\n");
+        File.WriteAllText(script, "press HUD/StartButton\nfrmes 10\nhold Q x\n");
         var output = new StringWriter();
         Assert.Equal(PlaytestRunner.BadScript, PlaytestCommand.Run(new PlaytestOptions { ScriptPath = script }, output));
         var text = output.ToString();
