@@ -1,12 +1,17 @@
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using LostSignal.Engine.Presentation;
 using LostSignal.Engine.Scenes;
 using LostSignal.Engine.UI;
 
 namespace LostSignal.Engine.Playtest;
 
-/// <summary>One JSON line describing the game: frame, time, scene, shared values, every object, what happened since the last dump.</summary>
+/// <summary>
+/// One JSON line describing the game: frame, time, scene, shared values, every object (whether it
+/// is active, where it is, a label's text, an image's alpha, a light's on/off and intensity, the
+/// texture a look shows), and what happened since the last dump.
+/// </summary>
 public static class StateDump
 {
     public static string Write(HeadlessHost host, SharedValues values, IReadOnlyList<string> sounds, IReadOnlyList<string> ads, IReadOnlyList<string> urls)
@@ -31,6 +36,13 @@ public static class StateDump
                     WriteVector(w, "position", o.Transform.Position);
                     if (o.GetComponent<Label>() is { } label) w.WriteString("text", label.text);
                     if (o.GetComponent<Image>() is { } image) w.WriteNumber("alpha", Math.Round(image.alpha, 4));
+                    // the dressing as the player sees it: a light's switch and strength, the texture a look shows now
+                    if (o.GetComponent<Light>() is { } light)
+                    {
+                        w.WriteBoolean("light", light.on && light.Enabled && o.ActiveInHierarchy);
+                        w.WriteNumber("intensity", Math.Round(light.intensity, 4));
+                    }
+                    if (o.GetComponent<Look>() is { texture.Length: > 0 } look) w.WriteString("texture", look.texture);
                     w.WriteEndObject();
                 }
             w.WriteEndObject();
