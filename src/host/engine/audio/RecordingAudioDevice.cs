@@ -13,7 +13,7 @@ namespace LostSignal.Engine.Audio;
 public sealed class RecordingAudioDevice : IAudioDevice
 {
     /// <summary>How many of the latest sounds <see cref="Played"/> holds.</summary>
-    public const int HistoryLimit = 4_096;
+    public const int HistoryLimit = 1_024;
 
     /// <summary>How many older voices each new one looks at to let go of ended ones.</summary>
     private const int SweepPerPlay = 4;
