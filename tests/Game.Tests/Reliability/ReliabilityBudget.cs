@@ -14,7 +14,7 @@ public static class ReliabilityBudget
     };
 
     /// <summary>Mutated scene and template files put through the loader.</summary>
-    public static int FuzzCases => Mode switch { "soak" => 10_000, "ci" => 2_000, _ => 300 };
+    public static int FuzzCases => Mode switch { "soak" => 10_000, "ci" => 3_000, _ => 300 };
 
     /// <summary>Frames each mutated file that loads is played.</summary>
     public static int FuzzFrames => Mode == "soak" ? 120 : 30;
