@@ -50,6 +50,8 @@ public class HostileSceneFileTests
         { "objects:\n  - name: P\n    children: *nowhere\n", "scenes/s.yaml:3:15: the alias *nowhere names no anchor" },
         // a key written twice is refused at the second, not at the top of the file
         { "objects:\n  - name: P\n    position: [0, 0, 0]\n    position: [1, 1, 1]\n", "scenes/s.yaml:4:5: malformed YAML: Duplicate key 'position'" },
+        // a damaged byte is reported on its own line
+        { "objects:\n  - name: P\n    tag: a\u0000b\n", "scenes/s.yaml:3:" },
         // more than a content file holds
         { "objects: []\n#" + new string('x', 1 << 20) + "\n", "a content file holds at most 1,048,576" },
         // absurd transforms: a collider scaled to 4e24, far positions, scales that multiply under parents
