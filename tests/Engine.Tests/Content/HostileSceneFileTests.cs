@@ -60,6 +60,9 @@ public class HostileSceneFileTests
         { "objects:\n  - name: Far\n    position: [0, 1e39, 0]\n", "scenes/s.yaml:3:19: Far: position: expected a number, got '1e39'" },
         { "objects:\n  - name: A\n    scale: 500\n    children:\n      - name: B\n        scale: 500\n", "scenes/s.yaml:5:9: A/B: scale: under its parents this object is scaled 2.5E+05 times" },
         { "objects:\n  - name: A\n    scale: 100\n    children:\n      - name: B\n        position: [5000, 0, 0]\n", "A/B: position: under its parents this object is 5E+05 units from the origin" },
+        // a collider the physics world cannot hold, however it got so wide
+        { "objects:\n  - name: Box\n    scale: 10000\n    components:\n      - Collider: { size: [1000000, 1, 1] }\n", "scenes/s.yaml:5:27: Box: Collider: the collider is 1E+10 units across once scaled; at most 1,000,000" },
+        { "objects:\n  - name: A\n    scale: 100\n    children:\n      - name: Ball\n        scale: 50\n        components:\n          - Collider: { shape: Sphere, radius: 500 }\n", "A/Ball: Collider: the collider is 5E+06 units across" },
         // absurd numbers in fields
         { Field("probebehavior", "{ speed: 4e24 }"), "scenes/s.yaml:4:33: P: probebehavior.speed: 4E+24 is out of range" },
         { Field("probebehavior", "{ weight: -1e300 }"), "P: probebehavior.weight: -1E+300 is out of range" },

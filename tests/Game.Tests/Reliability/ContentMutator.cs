@@ -12,7 +12,7 @@ public static class ContentMutator
         "huge number", "non-finite number", "deep nesting", "alias", "stray characters",
     };
 
-    private static readonly string[] HugeNumbers = { "4e24", "1e39", "-1e300", "99999999999", "1e308", "-2147483649", "3.4028236e38", "1e-45" };
+    private static readonly string[] HugeNumbers = { "4e24", "1e39", "-1e300", "99999999999", "1e308", "-2147483649", "3.4028236e38", "1e-45", "999999", "-9999", "99999", "0", "-0.0001" };
     private static readonly string[] NonFinite = { ".nan", ".inf", "-.inf", "NaN", "Infinity", "1e400" };
     private static readonly string[] WrongTypes = { "[1, 2]", "{ a: 1 }", "text", "~", "''", "[[[]]]", "true", "-", "\"#zzzzzz\"", "[1, 2, 3, 4, 5]" };
     private static readonly string[] Stray = { "\t", "\0", "\u001b", "&", "*", "!", "%", "@", "`", "|", ">", "? ", ": ", "- ", "\"", "'", "{", "[", "]", "}", "#", "\r", "\uFFFE", "\uD800" };

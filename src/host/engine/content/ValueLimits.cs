@@ -22,6 +22,9 @@ internal static class ValueLimits
     /// <summary>The largest decimal number a component's field is given (whole numbers keep their 32-bit range).</summary>
     public const double MaxNumber = 1_000_000;
 
+    /// <summary>The widest a collider is once scaled, in units (the physics world's tree refuses far larger boxes).</summary>
+    public const float MaxColliderSize = 1_000_000f;
+
     /// <summary>The most items one list field holds.</summary>
     public const int MaxItems = 10_000;
 
@@ -51,14 +54,43 @@ internal static class ValueLimits
             ok = false;
         }
         foreach (var c in o.Components)
+        {
+            if (ok && typeof(Physics.Collider).IsAssignableFrom(c.Type)) CheckCollider(o, c, scale, catalog, errors);
             foreach (var f in c.Fields)
             {
                 var field = catalog.NameOf(c.Type) + "." + f.Field.Name;
                 CheckValue(f.Value, f, o, field, Array.IndexOf(FileFields, f.Field.Name) >= 0, errors);
             }
+        }
         // children of an object already refused are not measured against it again
         if (!ok) { scale = Vector3.One; reach = Vector3.Zero; }
         foreach (var child in o.Children) CheckTree(child, reach, scale, catalog, errors);
+    }
+
+    /// <summary>A collider's widest extent under the object's scale: its box size, or its sphere or capsule.</summary>
+    private static void CheckCollider(ObjectPlan o, ComponentPlan c, Vector3 scale, ComponentCatalog catalog, ContentErrors errors)
+    {
+        var defaults = new Physics.Collider();
+        var size = Vector3.Abs(defaults.size);
+        var radius = Math.Abs(defaults.radius);
+        var height = Math.Abs(defaults.height);
+        var center = Vector3.Abs(defaults.center);
+        FieldPlan? last = null;
+        foreach (var f in c.Fields)
+        {
+            switch (f.Field.Name, f.Value.Plain)
+            {
+                case ("size", Vector3 v): size = Vector3.Abs(v); last = f; break;
+                case ("radius", float r): radius = Math.Abs(r); last = f; break;
+                case ("height", float h): height = Math.Abs(h); last = f; break;
+                case ("center", Vector3 v): center = Vector3.Abs(v); last = f; break;
+            }
+        }
+        var across = MathF.Max(Largest(size), MathF.Max(2 * radius, height)) + 2 * Largest(center);
+        var widest = across * Largest(scale);
+        if (!(widest > MaxColliderSize)) return;
+        var at = last?.Value.At ?? c.At;
+        errors.Add(last?.File ?? c.File, at, o.Path, catalog.NameOf(c.Type), $"the collider is {widest:G3} units across once scaled; at most {MaxColliderSize:N0}");
     }
 
     private static bool Within(ObjectPlan o, string field, Vector3 v, float limit, ContentErrors errors)
