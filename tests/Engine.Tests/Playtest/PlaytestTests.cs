@@ -134,6 +134,13 @@ public class PlaytestTests
         Assert.False(dump.GetProperty("Off").GetProperty("light").GetBoolean());
         Assert.Equal("static2", dump.GetProperty("Screen").GetProperty("texture").GetString());
         Assert.False(dump.GetProperty("Lamp").TryGetProperty("texture", out _));
+
+        // a number gone wrong in the game still dumps, as text
+        host.Find("Lamp")!.GetComponent<LostSignal.Engine.Presentation.Light>()!.intensity = float.NaN;
+        host.Find("Screen")!.Transform.Position = new Vector3(float.PositiveInfinity, 0, 0);
+        dump = JsonDocument.Parse(StateDump.Write(host, new SharedValues(Array.Empty<System.Reflection.Assembly>()), [], [], [])).RootElement.GetProperty("objects");
+        Assert.Equal("NaN", dump.GetProperty("Lamp").GetProperty("intensity").GetString());
+        Assert.Equal("Infinity", dump.GetProperty("Screen").GetProperty("position")[0].GetString());
     }
 
     [Fact]
