@@ -32,6 +32,17 @@ public sealed class BadPlayInputTests : IDisposable
         return (code, output + error.ToString());
     }
 
+    [Fact]
+    public void What_the_save_store_says_while_opening_is_printed_with_the_rest()
+    {
+        var save = File("save.db", "this is not a database, it is a shopping list\n");
+
+        var (code, output) = Play("play", "--headless", "--store", save, "--script", File("ok.play", "frames 1\n"));
+
+        Assert.Equal(PlaytestRunner.Ok, code);
+        Assert.Contains(output.Split('\n'), l => l.StartsWith("[0] ", StringComparison.Ordinal) && l.Contains("store", StringComparison.Ordinal) && l.Contains("save.db", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string, string[], string> Cases => new()
     {
         { "neither script nor replay", ["play", "--headless"], "play needs exactly one of --script FILE or --replay FILE" },

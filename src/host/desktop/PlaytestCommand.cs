@@ -49,7 +49,7 @@ public static class PlaytestCommand
             }
         }
 
-        using var log = new GameLog();
+        using var log = new GameLog { Capture = true }; // the runner prints what the store said while opening
         if (options.LogPath is { } logPath) log.ToFile(logPath);
         IKeyValueStore store = options.StorePath is { } storePath
             ? SqliteKeyValueStore.Open(StoreLocation.Resolve(storePath), log)

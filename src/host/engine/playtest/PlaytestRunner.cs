@@ -30,6 +30,8 @@ public sealed class PlaytestRunner
         _values = values;
         _ads = new RecordingVideoAds(host.Services.Ads);
         host.Services.Ads = _ads;
+        // lines written before the runner was made (the save store's warnings as it opened) are printed too
+        foreach (var line in host.Log.Lines) _out.WriteLine($"[{line.Frame}] {line.Text}");
         host.Log.AddSink(line => _out.WriteLine($"[{line.Frame}] {line.Text}"));
     }
 
