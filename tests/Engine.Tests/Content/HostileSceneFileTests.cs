@@ -89,6 +89,21 @@ public class HostileSceneFileTests
         Assert.Empty(scene.Roots);
     }
 
+    [Fact]
+    public void Templates_placing_templates_cannot_multiply_past_the_object_limit()
+    {
+        // t5 holds ten t4, each ten t3, ...: a million objects from six small files
+        using var content = new ContentFolder().Template("t0", "name: Leaf\n");
+        for (var level = 1; level <= 5; level++)
+            content.Template($"t{level}", $"name: T{level}\nchildren:\n" + string.Concat(Enumerable.Range(0, 10).Select(i => $"  - {{ name: C{i}, template: t{level - 1} }}\n")));
+        content.Scene("objects:\n  - name: Bomb\n    template: t5\n");
+
+        var errors = content.Errors();
+
+        Assert.Contains(errors, e => e.StartsWith("templates/t5.yaml:", StringComparison.Ordinal) && e.Contains("more than 50,000 objects once its templates are placed", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.StartsWith("scenes/s.yaml:3:15: Bomb: template: template 't5' has errors", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("{ texture: walls/brick }")]
     [InlineData("{ texture: brick.png, mesh: props/crate.obj }")]
