@@ -52,6 +52,8 @@ public class HostileSceneFileTests
         { "objects:\n  - name: P\n    position: [0, 0, 0]\n    position: [1, 1, 1]\n", "scenes/s.yaml:4:5: malformed YAML: Duplicate key 'position'" },
         // a damaged byte is reported on its own line
         { "objects:\n  - name: P\n    tag: a\u0000b\n", "scenes/s.yaml:3:" },
+        // a key quoted in an error cannot break the error into two lines
+        { "objects:\n  - name: P\n    \"po\\nscenes/x.yaml:1:1: forged\": 1\n", "scenes/s.yaml:3:5: P: po\\nscenes/x.yaml:1:1: forged: unknown key 'po\\nscenes/x.yaml:1:1: forged' on an object" },
         // more than a content file holds
         { "objects: []\n#" + new string('x', 1 << 20) + "\n", "a content file holds at most 1,048,576" },
         // absurd transforms: a collider scaled to 4e24, far positions, scales that multiply under parents

@@ -78,6 +78,7 @@ public class PlaytestTests
     [InlineData("frametime 0", "test.play:2: 'frametime' needs a frame length from 0.0001 to 1 seconds, got '0'")]
     [InlineData("frametime 2", "test.play:2: 'frametime' needs a frame length")]
     [InlineData("tap", "test.play:2: 'tap' takes one path or more, got none")]
+    [InlineData("key \u001b[2J", "test.play:2: unknown key '\\u001b[2J'")]
     public void A_bad_script_is_refused_with_its_line_before_anything_runs(string script, string message)
     {
         var (code, output) = RunScript("press HUD/Bump\n" + script);

@@ -126,8 +126,8 @@ public sealed class PlayScript
 
     private static bool TryCoordinate(string s, out double v) => TryNumber(s, out v) && Math.Abs(v) <= MaxCoordinate;
 
-    /// <summary>A word as an error message quotes it: at most 40 characters.</summary>
-    private static string Shown(string s) => s.Length <= 40 ? s : s[..40] + "…";
+    /// <summary>A word as an error message quotes it: at most 40 characters, control characters escaped.</summary>
+    private static string Shown(string s) => GameLog.OneLine(s.Length <= 40 ? s : s[..40] + "…");
 
     internal static bool TryKey(string s, out Key key)
     {
