@@ -49,7 +49,7 @@ public static class PlaytestCommand
             }
         }
 
-        using var log = new GameLog();
+        using var log = new GameLog { Capture = true }; // the runner prints what the store said while opening
         if (options.LogPath is { } logPath) log.ToFile(logPath);
         // lines written before the run (the save store's) are printed as the run's own are, at frame 0
         var beforeRun = true;

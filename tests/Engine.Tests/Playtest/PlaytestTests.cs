@@ -69,9 +69,19 @@ public class PlaytestTests
     [InlineData("\n\nhold Wheel 2", "test.play:4: unknown key 'Wheel'")]
     [InlineData("axis Horizontal 3 1", "test.play:2: 'axis' needs a value from -1 to 1")]
     [InlineData("move Player 1 2", "test.play:2: 'move' takes 4 arguments, got 3")]
-    [InlineData("look 90 up 1", "test.play:2: 'look' needs two numbers of degrees a second")]
+    [InlineData("look 90 up 1", "test.play:2: 'look' needs two turn rates YAW PITCH")]
     [InlineData("look 90 0 -1", "test.play:2: 'look' needs a number of seconds")]
     [InlineData("until kena", "test.play:2: 'until' takes 2 arguments, got 1")]
+    // numbers past any sense are refused before they run forever or reach the game as infinity
+    [InlineData("seconds 1e300", "test.play:2: 'seconds' needs a number of seconds from 0 to 3600, got '1e300'")]
+    [InlineData("frames 216001", "test.play:2: 'frames' needs a whole number of frames from 0 to 216000")]
+    [InlineData("hold W NaN", "test.play:2: 'hold' needs a number of seconds from 0 to 3600")]
+    [InlineData("move Player 1e39 0 0", "test.play:2: 'move' needs three numbers X Y Z from -100000 to 100000, got '1e39 0 0'")]
+    [InlineData("turn Player Infinity 0", "test.play:2: 'turn' needs two angles YAW PITCH")]
+    [InlineData("frametime 0", "test.play:2: 'frametime' needs a frame length from 0.0001 to 1 seconds, got '0'")]
+    [InlineData("frametime 2", "test.play:2: 'frametime' needs a frame length")]
+    [InlineData("tap", "test.play:2: 'tap' takes one path or more, got none")]
+    [InlineData("key \u001b[2J", "test.play:2: unknown key '\\u001b[2J'")]
     public void A_bad_script_is_refused_with_its_line_before_anything_runs(string script, string message)
     {
         var (code, output) = RunScript("press HUD/Bump\n" + script);
@@ -90,6 +100,63 @@ public class PlaytestTests
         Assert.Equal(PlaytestRunner.Ok, code);
         Assert.Contains("script line 1: the game did not log 'nothing-says-this' within 0.5 s", output);
         Assert.Equal(30, LastDump(output).GetProperty("frame").GetInt32());
+    }
+
+    [Fact]
+    public void A_script_sets_the_frame_length_and_presses_several_buttons_in_one_frame()
+    {
+        var (code, output) = RunScript("""
+            frametime 0.05
+            frames 2
+            press HUD/Bump HUD/Bump Nowhere
+            dump
+            frametime 0.25
+            seconds 1
+            dump
+            """);
+
+        Assert.Equal(PlaytestRunner.Ok, code);
+        var dumps = output.Split('\n').Where(l => l.StartsWith('{')).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        // both presses arrived in the one frame the line ran
+        Assert.Equal(3, dumps[0].GetProperty("frame").GetInt64());
+        Assert.Equal(0.15, dumps[0].GetProperty("time").GetDouble(), 4);
+        Assert.Equal(2, dumps[0].GetProperty("values").GetProperty("Counter.presses").GetInt32());
+        Assert.Contains("script line 3: no pressable button at 'Nowhere'", output);
+        // a second at a quarter of a second a frame is four frames
+        Assert.Equal(7, dumps[1].GetProperty("frame").GetInt64());
+        Assert.Equal(1.15, dumps[1].GetProperty("time").GetDouble(), 4);
+    }
+
+    [Fact]
+    public void A_dump_shows_lights_and_the_texture_a_look_shows()
+    {
+        var scenes = new SceneList().Add("room", s =>
+        {
+            var lamp = s.CreateObject("Lamp").AddComponent<LostSignal.Engine.Presentation.Light>();
+            lamp.intensity = 2.5f;
+            var off = s.CreateObject("Off").AddComponent<LostSignal.Engine.Presentation.Light>();
+            off.on = false;
+            var screen = s.CreateObject("Screen");
+            screen.AddComponent<LostSignal.Engine.Presentation.Look>();
+            screen.AddComponent<LostSignal.Engine.Presentation.Material>().SetMainTexture("static2");
+        });
+        var host = new HeadlessHost(scenes);
+        host.Start();
+
+        var dump = JsonDocument.Parse(StateDump.Write(host, new SharedValues(Array.Empty<System.Reflection.Assembly>()), [], [], [])).RootElement.GetProperty("objects");
+
+        Assert.True(dump.GetProperty("Lamp").GetProperty("light").GetBoolean());
+        Assert.Equal(2.5, dump.GetProperty("Lamp").GetProperty("intensity").GetDouble());
+        Assert.False(dump.GetProperty("Off").GetProperty("light").GetBoolean());
+        Assert.Equal("static2", dump.GetProperty("Screen").GetProperty("texture").GetString());
+        Assert.False(dump.GetProperty("Lamp").TryGetProperty("texture", out _));
+
+        // a number gone wrong in the game still dumps, as text
+        host.Find("Lamp")!.GetComponent<LostSignal.Engine.Presentation.Light>()!.intensity = float.NaN;
+        host.Find("Screen")!.Transform.Position = new Vector3(float.PositiveInfinity, 0, 0);
+        dump = JsonDocument.Parse(StateDump.Write(host, new SharedValues(Array.Empty<System.Reflection.Assembly>()), [], [], [])).RootElement.GetProperty("objects");
+        Assert.Equal("NaN", dump.GetProperty("Lamp").GetProperty("intensity").GetString());
+        Assert.Equal("Infinity", dump.GetProperty("Screen").GetProperty("position")[0].GetString());
     }
 
     [Fact]
@@ -146,6 +213,33 @@ public class PlaytestTests
             var errors = new List<string>();
             Assert.Null(SessionRecording.Read(path, errors));
             Assert.Contains(errors, e => e.Contains(":3:"));
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Theory]
+    [InlineData("{\"dt\":0.016,\"pressed\":[\"999\"]}", ":2: unknown key '999'")]
+    [InlineData("{\"dt\":0.016,\"held\":[999]}", ":2: a key is text, got 999")]
+    [InlineData("{\"dt\":0.016,\"look\":null}", ":2: 'look' is a list of 2 numbers")]
+    [InlineData("{\"dt\":0.016,\"look\":[null,1]}", ":2: 'look' is a number, got null")]
+    [InlineData("{\"dt\":0.016,\"look\":[1e39,1]}", ":2: 'look' is 1E+39")]
+    [InlineData("{\"dt\":0.016,\"taps\":[[1]]}", ":2: a tap is a list of 2 numbers")]
+    [InlineData("{\"dt\":0.016,\"rays\":[[0,0,0,0,0,\"x\"]]}", ":2: a ray is a number, got \"x\"")]
+    [InlineData("{\"dt\":0.016,\"axes\":{\"Horizontal\":7}}", ":2: axis 'Horizontal' is 7")]
+    [InlineData("{\"dt\":0.016,\"press\":[null]}", ":2: a pressed button's path is text, got null")]
+    [InlineData("{\"dt\":1e300}", ":2: 'dt' is 1E+300")]
+    [InlineData("{\"dt\":-1}", ":2: 'dt' is -1")]
+    [InlineData("{\"held\":[]}", ":2: a frame line needs 'dt'")]
+    [InlineData("[1,2]", ":2: ")]
+    public void A_recording_with_a_bad_frame_is_refused_with_its_line(string frame, string message)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"ls-rec-{Guid.NewGuid():N}.jsonl");
+        File.WriteAllText(path, "{\"lostsignal-recording\":1,\"seed\":1,\"scene\":0}\n" + frame + "\n{\"dt\":0.016}\n");
+        try
+        {
+            var errors = new List<string>();
+            Assert.Null(SessionRecording.Read(path, errors));
+            Assert.Contains(errors, e => e.StartsWith(path + message, StringComparison.Ordinal));
         }
         finally { File.Delete(path); }
     }

@@ -151,7 +151,12 @@ public sealed class SceneRenderer : IDisposable
         if (_meshFiles.TryGetValue(name, out var cached)) return cached;
         Model? model = null;
         var file = _contentRoot is null || string.IsNullOrWhiteSpace(name) ? null : Path.Combine(_contentRoot, "meshes", name);
-        if (file is not null && File.Exists(file))
+        if (Engine.Content.ContentPaths.Problem(name) is { } outside)
+        {
+            _log($"warning: mesh: {outside}; drawing a cube instead");
+            file = null;
+        }
+        else if (file is not null && File.Exists(file))
         {
             var loaded = Raylib.LoadModel(file);
             if (Raylib.IsModelValid(loaded) && loaded.MeshCount > 0) model = loaded;

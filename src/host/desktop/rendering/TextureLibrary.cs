@@ -38,6 +38,12 @@ public sealed class TextureLibrary : IDisposable
 
     private Texture2D LoadFile(string name)
     {
+        if (LostSignal.Engine.Content.ContentPaths.Problem(name) is { } outside)
+        {
+            _log($"warning: texture: {outside}; drawing plain colour instead");
+            _missing.Add(name);
+            return _white;
+        }
         var file = _contentRoot is null ? null : Path.Combine(_contentRoot, "textures", name.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? name : name + ".png");
         if (file is not null && File.Exists(file))
         {

@@ -13,6 +13,7 @@ public sealed record ContentError(string File, int Line, int Column, string Obje
         var text = where + ": ";
         if (ObjectPath.Length > 0) text += ObjectPath + ": ";
         if (Field.Length > 0) text += Field + ": ";
-        return text + Message;
+        // a key or value quoted from the file may hold a newline or an escape sequence: the error stays one line
+        return GameLog.OneLine(text + Message);
     }
 }

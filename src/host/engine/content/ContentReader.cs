@@ -19,11 +19,16 @@ internal sealed partial class ContentReader
     private static readonly string[] ActionKeys = { "target", "component", "operation", "argument" };
     private const string EnabledKey = "enabled";
 
+    /// <summary>The most objects one file builds, its templates' objects included (templates placing templates multiply).</summary>
+    public const int MaxObjects = 50_000;
+
     private readonly ComponentCatalog _catalog;
     private readonly TemplateLibrary _templates;
     private readonly ContentErrors _errors;
     private readonly string _file;
     private ObjectPlan? _scope;
+    private int _objects;
+    private bool _reportedTooMany;
 
     public ContentReader(ComponentCatalog catalog, TemplateLibrary templates, ContentErrors errors, string file)
     {
@@ -121,6 +126,7 @@ internal sealed partial class ContentReader
             }
             var expanded = _templates.Expand(templateName, _errors, _file, templateEntry.Value.Start, label, "template");
             if (expanded is null) return null;
+            if (!Room(expanded.CountObjects(), templateEntry.Value, label)) return null;
             plan = expanded.Copy();
             plan.File = _file;
             plan.At = node.Start;
@@ -134,6 +140,7 @@ internal sealed partial class ContentReader
                 Error(node, new Where(Join(parentPath, "(unnamed)"), "name"), "an object needs a name");
                 return null;
             }
+            if (!Room(1, node, Join(parentPath, name))) return null;
             plan = new ObjectPlan(name, _file, node.Start);
         }
         if (existing is null && name is not null) plan.Name = name;
@@ -220,6 +227,20 @@ internal sealed partial class ContentReader
     private static bool HasKey(YamlMappingNode map, string key)
     {
         foreach (var k in map.Children.Keys) if (YamlFile.ScalarText(k) == key) return true;
+        return false;
+    }
+
+    /// <summary>Whether the file may build that many more objects; past the limit it says so once and builds no more.</summary>
+    private bool Room(int objects, YamlNode at, string label)
+    {
+        if (_objects + objects <= MaxObjects)
+        {
+            _objects += objects;
+            return true;
+        }
+        if (!_reportedTooMany)
+            Error(at, new Where(label, "template"), $"the file would build more than {MaxObjects:N0} objects once its templates are placed (this one adds {objects:N0})");
+        _reportedTooMany = true;
         return false;
     }
 

@@ -69,6 +69,7 @@ public sealed class FileSceneSource : ISceneSource
         if (root is null) return null;
         var roots = new ContentReader(Catalog, library, errors, File).ReadScene(root);
         PlanCheck.Run(roots, library, errors);
+        ValueLimits.Run(roots, Catalog, errors);
         return roots;
     }
 

@@ -41,6 +41,14 @@ internal sealed class ObjectPlan
         return null;
     }
 
+    /// <summary>How many objects the tree holds, this one included.</summary>
+    public int CountObjects()
+    {
+        var n = 1;
+        foreach (var c in Children) n += c.CountObjects();
+        return n;
+    }
+
     /// <summary>A deep copy; scopes that pointed into this tree point into the copy.</summary>
     public ObjectPlan Copy()
     {

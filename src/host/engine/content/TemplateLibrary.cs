@@ -132,6 +132,7 @@ public sealed class TemplateLibrary
             ObjectPlan? plan = null;
             if (root is not null) plan = new ContentReader(Catalog, this, errors, file).ReadTemplate(root, name);
             if (plan is not null) PlanCheck.Run(new[] { plan }, this, errors);
+            if (plan is not null) ValueLimits.Run(new[] { plan }, Catalog, errors);
             if (errors.Count > before) plan = null;
             _loaded[name] = plan;
             return plan;

@@ -4,14 +4,36 @@ using YamlDotNet.RepresentationModel;
 
 namespace LostSignal.Engine.Content;
 
-/// <summary>Reads a YAML file into its node tree (with line and column marks) and small helpers for its nodes.</summary>
+/// <summary>
+/// Reads a YAML file into its node tree (with line and column marks) and small helpers for its nodes.
+/// A file is first walked event by event, without building anything, so that one too large, nested
+/// too deep, with a duplicate key or with aliases that would expand too far is refused at its line
+/// before the tree is built (building it is recursive, and every reader of the tree walks it whole).
+/// </summary>
 internal static class YamlFile
 {
+    /// <summary>The largest content file read, in bytes (the largest shipped scene is about a twentieth of it).</summary>
+    public const int MaxBytes = 1 << 20;
+
+    /// <summary>How deep lists and mappings may nest inside one another.</summary>
+    public const int MaxDepth = 64;
+
+    /// <summary>How many nodes a file may hold once every alias is counted as the node it repeats.</summary>
+    public const int MaxNodes = 100_000;
+
     /// <summary>The root node of the file's first document, or null with the reason added to the errors.</summary>
     public static YamlNode? Read(string fullPath, string displayName, ContentErrors errors)
     {
         string text;
-        try { text = File.ReadAllText(fullPath); }
+        try
+        {
+            if (File.Exists(fullPath) && new FileInfo(fullPath).Length > MaxBytes)
+            {
+                errors.AddFile(displayName, $"the file is {new FileInfo(fullPath).Length:N0} bytes; a content file holds at most {MaxBytes:N0}");
+                return null;
+            }
+            text = File.ReadAllText(fullPath);
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             errors.AddFile(displayName, File.Exists(fullPath) || Directory.Exists(fullPath)
@@ -24,6 +46,18 @@ internal static class YamlFile
 
     public static YamlNode? Parse(string text, string displayName, ContentErrors errors)
     {
+        if (text.Length > MaxBytes)
+        {
+            errors.Add(new ContentError(displayName, 1, 1, "", "", $"the file holds {text.Length:N0} characters; a content file holds at most {MaxBytes:N0}"));
+            return null;
+        }
+        if (YamlShape.Problem(text, out var problemAt) is { } problem)
+        {
+            if (problem.StartsWith(YamlShape.Malformed, StringComparison.Ordinal) && problem.Contains("tab", StringComparison.OrdinalIgnoreCase)
+                && FirstTabIndent(text) is { } tabAt) problemAt = tabAt;
+            errors.Add(displayName, problemAt, "", "", problem);
+            return null;
+        }
         var stream = new YamlStream();
         try { stream.Load(new StringReader(text)); }
         catch (YamlException ex)
@@ -66,7 +100,7 @@ internal static class YamlFile
         return null;
     }
 
-    private static string Describe(YamlException ex)
+    internal static string Describe(YamlException ex)
     {
         var message = ex.Message;
         // YamlDotNet prefixes its own "(Line: .., Col: ..)" mark; the error already has one

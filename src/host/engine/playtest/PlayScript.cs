@@ -13,8 +13,20 @@ public sealed class PlayScript
 
     public IReadOnlyList<ScriptCommand> Commands { get; }
 
+    /// <summary>The most frames one command runs (an hour of play).</summary>
+    public const int MaxFrames = 216_000;
+
+    /// <summary>The most seconds one command runs.</summary>
+    public const double MaxSeconds = 3_600;
+
+    /// <summary>The farthest a script moves an object, on any axis, and the largest angle it turns one by.</summary>
+    public const double MaxCoordinate = 100_000;
+
+    /// <summary>The shortest and longest frame a script may ask for, in seconds.</summary>
+    public const double MinFrameTime = 0.0001, MaxFrameTime = 1;
+
     public static readonly string Usage = string.Join(Environment.NewLine,
-        "frames N | seconds S | press PATH | tap PATH | key K | hold K S | axis NAME VALUE S |",
+        "frames N | seconds S | frametime S | press PATH... | tap PATH... | key K | hold K S | axis NAME VALUE S |",
         "move PATH X Y Z | turn PATH YAW PITCH | walkto PATH | lookat PATH | look YAW PITCH S | until TEXT S | dump");
 
     public static PlayScript Parse(string text, string sourceName, List<string> errors)
@@ -45,24 +57,29 @@ public sealed class PlayScript
         {
             case "frames":
                 if (Args(1) is { } e1) return e1;
-                if (!int.TryParse(w[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) || frames < 0)
-                    return $"'frames' needs a whole number of frames, got '{w[1]}'";
+                if (!int.TryParse(w[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) || frames < 0 || frames > MaxFrames)
+                    return $"'frames' needs a whole number of frames from 0 to {MaxFrames}, got '{Shown(w[1])}'";
                 c = new ScriptCommand(line, ScriptVerb.Frames, Number: frames);
                 return null;
             case "seconds":
                 if (Args(1) is { } e2) return e2;
-                if (!TryNumber(w[1], out var secs) || secs < 0) return $"'seconds' needs a number of seconds, got '{w[1]}'";
+                if (!TrySeconds(w[1], out var secs)) return $"'seconds' needs a number of seconds from 0 to {MaxSeconds}, got '{Shown(w[1])}'";
                 c = new ScriptCommand(line, ScriptVerb.Seconds, Number: secs);
                 return null;
-            case "press" or "tap" or "walkto" or "lookat":
+            case "frametime":
+                if (Args(1) is { } e10) return e10;
+                if (!TryNumber(w[1], out var length) || length < MinFrameTime || length > MaxFrameTime)
+                    return $"'frametime' needs a frame length from {MinFrameTime} to {MaxFrameTime} seconds, got '{Shown(w[1])}'";
+                c = new ScriptCommand(line, ScriptVerb.FrameTime, Number: length);
+                return null;
+            case "press" or "tap":
+                // several paths are pressed (or tapped) in the same frame
+                if (w.Length < 2) return $"'{verb}' takes one path or more, got none";
+                c = new ScriptCommand(line, verb == "press" ? ScriptVerb.Press : ScriptVerb.Tap, Path: w[1], Paths: w[1..]);
+                return null;
+            case "walkto" or "lookat":
                 if (Args(1) is { } e3) return e3;
-                c = new ScriptCommand(line, verb switch
-                {
-                    "press" => ScriptVerb.Press,
-                    "tap" => ScriptVerb.Tap,
-                    "walkto" => ScriptVerb.WalkTo,
-                    _ => ScriptVerb.LookAt,
-                }, Path: w[1]);
+                c = new ScriptCommand(line, verb == "walkto" ? ScriptVerb.WalkTo : ScriptVerb.LookAt, Path: w[1]);
                 return null;
             case "key":
                 if (Args(1) is { } e4) return e4;
@@ -72,37 +89,37 @@ public sealed class PlayScript
             case "hold":
                 if (Args(2) is { } e5) return e5;
                 if (!TryKey(w[1], out var held)) return UnknownKey(w[1]);
-                if (!TryNumber(w[2], out var holdFor) || holdFor < 0) return $"'hold' needs a number of seconds, got '{w[2]}'";
+                if (!TrySeconds(w[2], out var holdFor)) return $"'hold' needs a number of seconds from 0 to {MaxSeconds}, got '{Shown(w[2])}'";
                 c = new ScriptCommand(line, ScriptVerb.Hold, Key: held, Number: holdFor);
                 return null;
             case "axis":
                 if (Args(3) is { } e6) return e6;
-                if (!TryNumber(w[2], out var value) || value < -1 || value > 1) return $"'axis' needs a value from -1 to 1, got '{w[2]}'";
-                if (!TryNumber(w[3], out var axisFor) || axisFor < 0) return $"'axis' needs a number of seconds, got '{w[3]}'";
+                if (!TryNumber(w[2], out var value) || value < -1 || value > 1) return $"'axis' needs a value from -1 to 1, got '{Shown(w[2])}'";
+                if (!TrySeconds(w[3], out var axisFor)) return $"'axis' needs a number of seconds from 0 to {MaxSeconds}, got '{Shown(w[3])}'";
                 c = new ScriptCommand(line, ScriptVerb.Axis, Name: w[1], Number: axisFor, X: value);
                 return null;
             case "move":
                 if (Args(4) is { } e7) return e7;
-                if (!TryNumber(w[2], out var x) || !TryNumber(w[3], out var y) || !TryNumber(w[4], out var z))
-                    return $"'move' needs three numbers X Y Z, got '{w[2]} {w[3]} {w[4]}'";
+                if (!TryCoordinate(w[2], out var x) || !TryCoordinate(w[3], out var y) || !TryCoordinate(w[4], out var z))
+                    return $"'move' needs three numbers X Y Z from -{MaxCoordinate:0} to {MaxCoordinate:0}, got '{Shown(w[2])} {Shown(w[3])} {Shown(w[4])}'";
                 c = new ScriptCommand(line, ScriptVerb.Move, Path: w[1], X: x, Y: y, Z: z);
                 return null;
             case "turn":
                 if (Args(3) is { } e8) return e8;
-                if (!TryNumber(w[2], out var yaw) || !TryNumber(w[3], out var pitch))
-                    return $"'turn' needs two numbers YAW PITCH, got '{w[2]} {w[3]}'";
+                if (!TryCoordinate(w[2], out var yaw) || !TryCoordinate(w[3], out var pitch))
+                    return $"'turn' needs two angles YAW PITCH in degrees from -{MaxCoordinate:0} to {MaxCoordinate:0}, got '{Shown(w[2])} {Shown(w[3])}'";
                 c = new ScriptCommand(line, ScriptVerb.Turn, Path: w[1], X: yaw, Y: pitch);
                 return null;
             case "look":
-                if (Args(3) is { } e10) return e10;
-                if (!TryNumber(w[1], out var yawRate) || !TryNumber(w[2], out var pitchRate))
-                    return $"'look' needs two numbers of degrees a second YAW PITCH, got '{w[1]} {w[2]}'";
-                if (!TryNumber(w[3], out var lookFor) || lookFor < 0) return $"'look' needs a number of seconds, got '{w[3]}'";
+                if (Args(3) is { } e12) return e12;
+                if (!TryCoordinate(w[1], out var yawRate) || !TryCoordinate(w[2], out var pitchRate))
+                    return $"'look' needs two turn rates YAW PITCH in degrees a second from -{MaxCoordinate:0} to {MaxCoordinate:0}, got '{Shown(w[1])} {Shown(w[2])}'";
+                if (!TrySeconds(w[3], out var lookFor)) return $"'look' needs a number of seconds from 0 to {MaxSeconds}, got '{Shown(w[3])}'";
                 c = new ScriptCommand(line, ScriptVerb.Look, X: yawRate, Y: pitchRate, Number: lookFor);
                 return null;
             case "until":
                 if (Args(2) is { } e11) return e11;
-                if (!TryNumber(w[2], out var waitFor) || waitFor < 0) return $"'until' needs a number of seconds, got '{w[2]}'";
+                if (!TrySeconds(w[2], out var waitFor)) return $"'until' needs a number of seconds from 0 to {MaxSeconds}, got '{Shown(w[2])}'";
                 c = new ScriptCommand(line, ScriptVerb.Until, Name: w[1], Number: waitFor);
                 return null;
             case "dump":
@@ -110,12 +127,19 @@ public sealed class PlayScript
                 c = new ScriptCommand(line, ScriptVerb.Dump);
                 return null;
             default:
-                return $"unknown command '{w[0]}'; commands are: {Usage}";
+                return $"unknown command '{Shown(w[0])}'; commands are: {Usage}";
         }
     }
 
     private static bool TryNumber(string s, out double v) =>
         double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && double.IsFinite(v);
+
+    private static bool TrySeconds(string s, out double v) => TryNumber(s, out v) && v >= 0 && v <= MaxSeconds;
+
+    private static bool TryCoordinate(string s, out double v) => TryNumber(s, out v) && Math.Abs(v) <= MaxCoordinate;
+
+    /// <summary>A word as an error message quotes it: at most 40 characters, control characters escaped.</summary>
+    private static string Shown(string s) => GameLog.OneLine(s.Length <= 40 ? s : s[..40] + "…");
 
     internal static bool TryKey(string s, out Key key)
     {
@@ -124,5 +148,5 @@ public sealed class PlayScript
         return Enum.TryParse(s, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key);
     }
 
-    private static string UnknownKey(string s) => $"unknown key '{s}' (keys are letters, digits, Up, Down, Left, Right, Space, Enter, Escape, Tab, F1..F12)";
+    private static string UnknownKey(string s) => $"unknown key '{Shown(s)}' (keys are letters, digits, Up, Down, Left, Right, Space, Enter, Escape, Tab, F1..F12)";
 }

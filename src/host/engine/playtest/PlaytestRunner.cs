@@ -3,6 +3,7 @@ using LostSignal.Engine.Audio;
 using LostSignal.Engine.Presentation;
 using LostSignal.Engine.Scenes;
 using LostSignal.Engine.Services;
+using LostSignal.Engine.UI;
 
 namespace LostSignal.Engine.Playtest;
 
@@ -21,7 +22,7 @@ public sealed class PlaytestRunner
     private readonly SharedValues _values;
     private readonly RecordingVideoAds _ads;
     private readonly RecordingBrowser _browser;
-    private int _soundsSeen, _adsSeen, _urlsSeen;
+    private int _soundsSeen, _adsSeen, _urlsSeen, _lastVoiceSeen;
     private string? _waitingFor;
     private bool _seen;
 
@@ -34,6 +35,8 @@ public sealed class PlaytestRunner
         host.Services.Ads = _ads;
         _browser = new RecordingBrowser(host.Services.Browser);
         host.Services.Browser = _browser;
+        // lines written before the runner was made (the save store's warnings as it opened) are printed too
+        foreach (var line in host.Log.Lines) _out.WriteLine($"[{line.Frame}] {line.Text}");
         host.Log.AddSink(line =>
         {
             _out.WriteLine($"[{line.Frame}] {line.Text}");
@@ -79,11 +82,22 @@ public sealed class PlaytestRunner
         {
             case ScriptVerb.Frames: _host.Step((int)c.Number); break;
             case ScriptVerb.Seconds: _host.StepSeconds(c.Number); break;
+            case ScriptVerb.FrameTime: _host.FrameTime = (float)c.Number; break;
             case ScriptVerb.Press:
-                if (!_host.Press(c.Path)) Note(c, $"no pressable button at '{c.Path}'");
+                foreach (var path in c.Paths ?? new[] { c.Path })
+                {
+                    if (_host.Find(path)?.GetComponent<Button>() is { Pressable: true } button) _host.Runtime.QueuePress(button);
+                    else Note(c, $"no pressable button at '{path}'");
+                }
+                _host.Step();
                 break;
             case ScriptVerb.Tap:
-                if (!_host.Tap(c.Path)) Note(c, $"nothing to tap at '{c.Path}'");
+                foreach (var path in c.Paths ?? new[] { c.Path })
+                {
+                    if (_host.Find(path) is { ActiveInHierarchy: true } tapped) _host.Runtime.QueueTap(tapped);
+                    else Note(c, $"nothing to tap at '{path}'");
+                }
+                _host.Step();
                 break;
             case ScriptVerb.Key: input.InjectPress(c.Key); break;
             case ScriptVerb.Hold:
@@ -203,8 +217,7 @@ public sealed class PlaytestRunner
 
     private void Dump()
     {
-        var sounds = SoundsPlayed?.Invoke() ?? RecordedSounds();
-        var newSounds = Since(sounds, ref _soundsSeen);
+        var newSounds = SoundsPlayed is { } played ? Since(played(), ref _soundsSeen) : RecordedSounds();
         var newAds = Since(_ads.Shown, ref _adsSeen);
         var newUrls = Since(_browser.Opened, ref _urlsSeen);
         _out.WriteLine(StateDump.Write(_host, _values, newSounds, newAds, newUrls));
@@ -214,7 +227,10 @@ public sealed class PlaytestRunner
     {
         var names = new List<string>();
         if (_host.Services.Audio is RecordingAudioDevice rec)
-            foreach (var s in rec.Played) names.Add(s.Source.Length > 0 ? $"{s.Clip} ({s.Source})" : s.Clip);
+        {
+            foreach (var s in rec.After(_lastVoiceSeen)) names.Add(s.Source.Length > 0 ? $"{s.Clip} ({s.Source})" : s.Clip);
+            _lastVoiceSeen = rec.Started;
+        }
         return names;
     }
 

@@ -120,34 +120,87 @@ public sealed class SessionRecording : IFrameRecorder, IDisposable
         return errors.Count > 0 ? null : new Replay(seed, scene, frames);
     }
 
+    /// <summary>The longest frame a recording may hold, in seconds (the window's clock never runs one longer).</summary>
+    public const float MaxFrameTime = 1f;
+
+    /// <summary>The largest number a recorded position, direction or look may hold.</summary>
+    public const float MaxValue = 1_000_000f;
+
     private static Frame ParseFrame(JsonObject node)
     {
         var input = new FrameInput();
-        foreach (var k in node["held"]?.AsArray() ?? new JsonArray()) input.Held.Add(ParseKey(k));
-        foreach (var k in node["pressed"]?.AsArray() ?? new JsonArray()) input.Pressed.Add(ParseKey(k));
-        if (node["axes"] is JsonObject axes)
-            foreach (var kv in axes) input.Axes[kv.Key] = kv.Value!.GetValue<float>();
-        if (node["look"] is JsonArray look) input.Look = new Vector2(look[0]!.GetValue<float>(), look[1]!.GetValue<float>());
-        foreach (var t in node["taps"]?.AsArray() ?? new JsonArray())
-            input.Taps.Add(new Vector2(t![0]!.GetValue<float>(), t[1]!.GetValue<float>()));
+        foreach (var k in Array(node, "held")) input.Held.Add(ParseKey(k));
+        foreach (var k in Array(node, "pressed")) input.Pressed.Add(ParseKey(k));
+        if (node.TryGetPropertyValue("axes", out var axesNode))
+        {
+            if (axesNode is not JsonObject axes) throw new FormatException("'axes' is an object of axis names and values");
+            foreach (var kv in axes)
+            {
+                var value = Number(kv.Value, $"axis '{kv.Key}'");
+                if (value < -1 || value > 1) throw new FormatException($"axis '{kv.Key}' is {value}; an axis lies from -1 to 1");
+                input.Axes[kv.Key] = value;
+            }
+        }
+        if (node.TryGetPropertyValue("look", out var lookNode))
+        {
+            var look = Numbers(lookNode, 2, "'look'");
+            input.Look = new Vector2(look[0], look[1]);
+        }
+        foreach (var t in Array(node, "taps"))
+        {
+            var tap = Numbers(t, 2, "a tap");
+            input.Taps.Add(new Vector2(tap[0], tap[1]));
+        }
         var presses = new List<string>();
-        foreach (var p in node["press"]?.AsArray() ?? new JsonArray()) presses.Add(p!.GetValue<string>());
+        foreach (var p in Array(node, "press")) presses.Add(Text(p, "a pressed button's path"));
         var taps = new List<string>();
-        foreach (var p in node["tap"]?.AsArray() ?? new JsonArray()) taps.Add(p!.GetValue<string>());
+        foreach (var p in Array(node, "tap")) taps.Add(Text(p, "a tapped object's path"));
         var rays = new List<Physics.Ray>();
-        foreach (var r in node["rays"]?.AsArray() ?? new JsonArray())
-            rays.Add(new Physics.Ray(
-                new Vector3(r![0]!.GetValue<float>(), r[1]!.GetValue<float>(), r[2]!.GetValue<float>()),
-                new Vector3(r[3]!.GetValue<float>(), r[4]!.GetValue<float>(), r[5]!.GetValue<float>())));
-        var dt = node["dt"]?.GetValue<float>() ?? throw new JsonException("a frame line needs 'dt'");
+        foreach (var r in Array(node, "rays"))
+        {
+            var ray = Numbers(r, 6, "a ray");
+            rays.Add(new Physics.Ray(new Vector3(ray[0], ray[1], ray[2]), new Vector3(ray[3], ray[4], ray[5])));
+        }
+        if (node["dt"] is null) throw new JsonException("a frame line needs 'dt'");
+        var dt = Number(node["dt"], "'dt'");
+        if (dt <= 0 || dt > MaxFrameTime) throw new FormatException($"'dt' is {dt}; a frame lasts more than 0 and at most {MaxFrameTime} s");
         return new Frame(dt, input, presses, taps, rays);
     }
 
+    private static readonly JsonArray None = new();
+
+    private static JsonArray Array(JsonObject node, string name) =>
+        !node.TryGetPropertyValue(name, out var value) ? None
+        : value as JsonArray ?? throw new FormatException($"'{name}' is a list");
+
+    private static float Number(JsonNode? n, string what)
+    {
+        if (n is not JsonValue v || !v.TryGetValue<double>(out var d))
+            throw new FormatException($"{what} is a number, got {(n is null ? "null" : n.ToJsonString())}");
+        if (!double.IsFinite(d) || Math.Abs(d) > MaxValue) throw new FormatException($"{what} is {d}; recorded numbers lie from -{MaxValue} to {MaxValue}");
+        return (float)d;
+    }
+
+    private static float[] Numbers(JsonNode? n, int count, string what)
+    {
+        if (n is not JsonArray a || a.Count != count) throw new FormatException($"{what} is a list of {count} numbers");
+        var values = new float[count];
+        for (var i = 0; i < count; i++) values[i] = Number(a[i], what);
+        return values;
+    }
+
+    private static string Text(JsonNode? n, string what) =>
+        n is JsonValue v && v.TryGetValue<string>(out var s) ? s : throw new FormatException($"{what} is text, got {(n is null ? "null" : n.ToJsonString())}");
+
     private static Key ParseKey(JsonNode? k)
     {
-        var name = k?.GetValue<string>() ?? "";
-        return Enum.TryParse<Key>(name, out var key) ? key : throw new FormatException($"unknown key '{name}'");
+        var name = Text(k, "a key");
+        // a key is written by its name; a number, even one that happens to be a key's, is not a key
+        if (name.Length > 0 && (char.IsAsciiDigit(name[0]) || name[0] == '-')) throw new FormatException($"unknown key '{Cut(name)}'");
+        return Enum.TryParse<Key>(name, out var key) && key != Key.None && Enum.IsDefined(key) ? key : throw new FormatException($"unknown key '{Cut(name)}'");
     }
+
+    private static string Cut(string s) => s.Length <= 40 ? s : s[..40] + "…";
 
     /// <summary>Feeds one recorded frame to the host and runs it.</summary>
     public static void Play(HeadlessHost host, Frame frame)
