@@ -224,6 +224,27 @@ public class SqliteStoreTests
     }
 
     [Fact]
+    public void A_database_without_the_table_yet_is_an_empty_store_that_saves()
+    {
+        // what a session killed between making the file and making its table leaves behind
+        using var dir = new TempFolder();
+        var path = dir.File("save.db");
+        Execute(path, "PRAGMA user_version = 1;");
+        Assert.True(new FileInfo(path).Length > 0);
+
+        using (var store = SqliteKeyValueStore.Open(path, NewLog()))
+        {
+            Assert.Null(store.Notice);
+            Assert.True(store.IsPersistent);
+            Assert.Empty(store.Values);
+            store.SetInt("isistatus0", 1);
+        }
+
+        using var again = SqliteKeyValueStore.Open(path, NewLog());
+        Assert.Equal(1, again.GetInt("isistatus0"));
+    }
+
+    [Fact]
     public void A_zero_length_file_is_kept_aside_and_told_like_any_damaged_file()
     {
         using var dir = new TempFolder();

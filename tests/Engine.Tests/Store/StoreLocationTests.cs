@@ -29,4 +29,42 @@ public class StoreLocationTests
             Environment.SetEnvironmentVariable("LOST_SIGNAL_DATA", saved.Item2);
         }
     }
+
+    [Theory]
+    [InlineData("", "an empty path names none")]
+    [InlineData("  ", "an empty path names none")]
+    [InlineData("/dev/null", "/dev/null is not a regular file")]
+    [InlineData("/dev/zero", "/dev/zero is not a regular file")]
+    [InlineData("{dir}/shelf", "save.db is a folder, not a save file")]
+    [InlineData("{dir}/shelf/save.db", null)] // a folder named save.db is a folder like any other: the file goes inside
+    [InlineData("{dir}/old.db", null)]
+    [InlineData("{dir}/new/save.db", null)]
+    [InlineData("{dir}", null)]
+    public void A_path_that_cannot_be_a_save_file_is_refused_and_says_why(string given, string? refusal)
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(dir.File("shelf/save.db"));
+        File.WriteAllBytes(dir.File("old.db"), []);
+
+        var said = StoreLocation.Refusal(given.Replace("{dir}", dir.Path));
+
+        if (refusal is null) Assert.Null(said);
+        else Assert.Contains(refusal, said);
+    }
+
+    [Fact]
+    public void A_device_named_by_the_environment_is_refused_naming_the_variable()
+    {
+        var saved = Environment.GetEnvironmentVariable(StoreLocation.EnvironmentVariable);
+        try
+        {
+            Environment.SetEnvironmentVariable(StoreLocation.EnvironmentVariable, "/dev/null");
+            Assert.Equal($"{StoreLocation.EnvironmentVariable}: /dev/null is not a regular file (a device, pipe or socket); name a save file or a folder",
+                StoreLocation.Refusal(null));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(StoreLocation.EnvironmentVariable, saved);
+        }
+    }
 }

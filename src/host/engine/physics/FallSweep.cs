@@ -36,9 +36,10 @@ internal sealed class FallSweep
         _scene = scene;
         _told = false;
         _height = FallLimit.DefaultHeight;
-        foreach (var c in scene.Components)
+        var components = scene.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is not FallLimit limit || limit.IsDestroyed) continue;
+            if (components[i] is not FallLimit limit || limit.IsDestroyed) continue;
             _height = limit.height;
             break;
         }

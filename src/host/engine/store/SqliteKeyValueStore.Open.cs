@@ -151,6 +151,7 @@ public sealed partial class SqliteKeyValueStore
         }
         var shape = TableShape(probe);
         if (shape is not null) return new Problem(true, shape);
+        if (!HasTable(probe)) return null; // a database with no table yet: a store that holds nothing
         using var read = probe.CreateCommand();
         read.CommandText = $"SELECT key, value FROM {TableName};";
         using var rows = read.ExecuteReader();
@@ -210,6 +211,13 @@ public sealed partial class SqliteKeyValueStore
         var cols = new List<string>();
         using (var r = columns.ExecuteReader()) while (r.Read()) cols.Add(r.GetString(0));
         return cols.Contains("key") && cols.Contains("value") ? null : $"its table '{TableName}' has unexpected columns ({string.Join(", ", cols)})";
+    }
+
+    private static bool HasTable(SqliteConnection c)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = $"SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = '{TableName}';";
+        return Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
     }
 
     private bool HasSqliteHeader()
