@@ -28,6 +28,9 @@ internal static class ValueLimits
     /// <summary>The most items one list field holds.</summary>
     public const int MaxItems = 10_000;
 
+    /// <summary>A collider as its class makes it, for the sizes a file leaves unset.</summary>
+    private static readonly Physics.Collider ColliderDefaults = new();
+
     /// <summary>The fields that name a file under the content folder.</summary>
     private static readonly string[] FileFields = { "texture", "textures", "maintexture", "mesh" };
 
@@ -70,7 +73,7 @@ internal static class ValueLimits
     /// <summary>A collider's widest extent under the object's scale: its box size, or its sphere or capsule.</summary>
     private static void CheckCollider(ObjectPlan o, ComponentPlan c, Vector3 scale, ComponentCatalog catalog, ContentErrors errors)
     {
-        var defaults = new Physics.Collider();
+        var defaults = ColliderDefaults;
         var size = Vector3.Abs(defaults.size);
         var radius = Math.Abs(defaults.radius);
         var height = Math.Abs(defaults.height);
