@@ -20,13 +20,13 @@ public sealed class LevelBot
     private Scene _scene = null!;
     private string? _lastWords;
 
-    public LevelBot(int level, int seed = 1)
+    public LevelBot(int level, int seed = 1, Engine.Audio.IAudioDevice? audio = null)
     {
         var errors = new List<string>();
         var scenes = GameContent.LoadScenes(RepositoryContent.Root, errors);
         Assert.Empty(errors);
         Level = level;
-        Host = new HeadlessHost(scenes, seed, services: new GameServices { Physics = new JitterPhysics() });
+        Host = new HeadlessHost(scenes, seed, services: new GameServices { Physics = new JitterPhysics(), Audio = audio ?? new Engine.Audio.RecordingAudioDevice() });
         Assert.True(Host.Start(level), Lines());
         Host.Step();
         _scene = Host.Scene;
@@ -47,8 +47,14 @@ public sealed class LevelBot
     private Transform View => Host.Require("Player/View").Transform;
     private FirstPersonController Legs => Player.GetComponent<FirstPersonController>()!;
 
-    public string Lines() => $"level {Level} at {Host.Time:0.0} s: escapes {Escapes}, burnt {Burnt}, phones {triggersmartphonebehavior.phonegrabbed}, player at {Host.Find("Player")?.Transform.Position}; "
-        + string.Join(", ", Host.Scene.ComponentsOf<buriningbody>().Select(b => $"{b.Owner.Path} {b.hp} hp at {b.Transform.Position}")) + "\n" + string.Join("\n", Host.Log.Lines.Where(l => l.Text != "Vesmira").TakeLast(30).Select(l => $"[{l.Frame}] {l.Text}"));
+    /// <summary>Where things stand, and the last lines of the log (the ghost's forced-view lines left out).</summary>
+    public string Lines()
+    {
+        var monsters = Host.Scene.ComponentsOf<buriningbody>().Select(b => $"{b.Owner.Path} {b.hp} hp at {b.Transform.Position}");
+        var log = Host.Log.Lines.Where(l => l.Text != "Vesmira").TakeLast(30).Select(l => $"[{l.Frame}] {l.Text}");
+        return $"level {Level} at {Host.Time:0.0} s: escapes {Escapes}, burnt {Burnt}, phones {triggersmartphonebehavior.phonegrabbed}, "
+            + $"player at {Host.Find("Player")?.Transform.Position}; {string.Join(", ", monsters)}\n{string.Join("\n", log)}";
+    }
 
     // ---- the moves --------------------------------------------------------------------------------
 

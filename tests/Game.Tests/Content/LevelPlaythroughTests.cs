@@ -1,4 +1,5 @@
 using LostSignal.Game.Tests.Support;
+using System.Numerics;
 using Xunit.Abstractions;
 
 namespace LostSignal.Game.Tests.Content;
@@ -31,5 +32,40 @@ public sealed class LevelPlaythroughTests(ITestOutputHelper output) : GameStateT
         Assert.True(bot.Burnt >= 1);
         Assert.True(bot.Escapes >= 1);
         Assert.Equal(0, bot.Host.Runtime.Faults);
+    }
+
+    [Theory]
+    // the scream walk, the stage chosen before it
+    [InlineData(3, 0)]
+    [InlineData(3, 2)]
+    [InlineData(3, 3)]
+    [InlineData(10, 0)]
+    public void Walking_up_the_scream_walk_shows_the_stages_face_and_goes_on(int scene, int stage)
+    {
+        linkto.stagenumber = stage;
+        var bot = new LevelBot(scene);
+        bot.WalkTo("ScreamTrigger");
+        bot.Seconds(0.1);
+        Assert.True(bot.Host.Require("HUD/Cover").ActiveInHierarchy);
+        for (var face = 0; face < 4; face++)
+            Assert.Equal(face == stage, bot.Host.Require($"HUD/Cover/Face{face}").ActiveSelf);
+
+        bot.Seconds(3.1);
+        Assert.Equal(scene + 1, bot.Host.SceneNumber);
+    }
+
+    [Fact]
+    public void The_car_drives_into_the_pine_crashes_and_the_storeroom_follows()
+    {
+        var audio = new Engine.Audio.RecordingAudioDevice();
+        var bot = new LevelBot(1, audio: audio);
+        var start = bot.Host.Require("Car").Transform.Position;
+        bot.Seconds(4);
+        Assert.True(Vector3.Distance(start, bot.Host.Require("Car").Transform.Position) > 20, "the car does not drive");
+        Assert.Equal(0, audio.Count(Engine.Audio.SynthClips.CarCrash));
+        bot.Seconds(3);
+        Assert.Equal(1, audio.Count(Engine.Audio.SynthClips.CarCrash));
+        bot.Seconds(2);
+        Assert.Equal(2, bot.Host.SceneNumber);
     }
 }
