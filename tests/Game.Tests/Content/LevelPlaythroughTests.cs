@@ -68,4 +68,21 @@ public sealed class LevelPlaythroughTests(ITestOutputHelper output) : GameStateT
         bot.Seconds(2);
         Assert.Equal(2, bot.Host.SceneNumber);
     }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(9)]
+    [InlineData(11)]
+    public void Every_hunt_sees_the_ghost_through_the_storeroom_players_look_trigger(int level)
+    {
+        // the ghost's escape is tuned on the storeroom's player; the player template must follow it
+        var graph = SceneGraph.OfTheGame();
+        (Vector3 Size, Vector3 Center, Vector3 Front) Look(int scene)
+        {
+            var look = graph.Scenes[scene].All<triggerlookvesmira>().Single();
+            var volume = look.Owner.Components.OfType<Engine.Physics.Collider>().Single(c => c.trigger);
+            return (volume.size, volume.center, look.vesmirafront!.Transform.LocalPosition);
+        }
+        Assert.Equal(Look(2), Look(level));
+    }
 }
