@@ -1,0 +1,202 @@
+using System.Numerics;
+using LostSignal.Engine;
+using LostSignal.Engine.Physics;
+using LostSignal.Engine.Player;
+using LostSignal.Engine.Scenes;
+using LostSignal.Engine.Services;
+
+namespace LostSignal.Game.Tests.Content;
+
+/// <summary>
+/// A player that plays one of the game's phone hunts over real physics and the real navigation
+/// mesh: burns every monster with the torches lying about, walks to each phone and grabs it,
+/// turns away from the ghost whenever it holds the view, and walks out through the exit. It
+/// gives up (and says where) when the level starts again under it or a walk takes too long.
+/// </summary>
+public sealed class LevelBot
+{
+    private const double WalkTimeout = 40;
+    private readonly List<Vector3> _route = new();
+    private Scene _scene = null!;
+    private string? _lastWords;
+
+    public LevelBot(int level, int seed = 1, Engine.Audio.IAudioDevice? audio = null)
+    {
+        var errors = new List<string>();
+        var scenes = GameContent.LoadScenes(RepositoryContent.Root, errors);
+        Assert.Empty(errors);
+        Level = level;
+        Host = new HeadlessHost(scenes, seed, services: new GameServices { Physics = new JitterPhysics(), Audio = audio ?? new Engine.Audio.RecordingAudioDevice() });
+        Assert.True(Host.Start(level), Lines());
+        Host.Step();
+        _scene = Host.Scene;
+    }
+
+    public HeadlessHost Host { get; }
+    public int Level { get; }
+
+    /// <summary>Times the ghost held the view and was escaped by turning away.</summary>
+    public int Escapes { get; private set; }
+
+    /// <summary>Monsters burnt down.</summary>
+    public int Burnt { get; private set; }
+
+    public bool LeftTheLevel => Host.SceneNumber != Level;
+
+    private SceneObject Player => Host.Require("Player");
+    private Transform View => Host.Require("Player/View").Transform;
+    private FirstPersonController Legs => Player.GetComponent<FirstPersonController>()!;
+
+    /// <summary>Where things stand, and the last lines of the log (the ghost's forced-view lines left out).</summary>
+    public string Lines()
+    {
+        var monsters = Host.Scene.ComponentsOf<buriningbody>().Select(b => $"{b.Owner.Path} {b.hp} hp at {b.Transform.Position}");
+        var log = Host.Log.Lines.Where(l => l.Text != "Vesmira").TakeLast(30).Select(l => $"[{l.Frame}] {l.Text}");
+        return $"level {Level} at {Host.Time:0.0} s: escapes {Escapes}, burnt {Burnt}, phones {triggersmartphonebehavior.phonegrabbed}, "
+            + $"player at {Host.Find("Player")?.Transform.Position}; {string.Join(", ", monsters)}\n{string.Join("\n", log)}";
+    }
+
+    // ---- the moves --------------------------------------------------------------------------------
+
+    /// <summary>One frame of play; the ghost is escaped whenever it holds the view.</summary>
+    public void Frame()
+    {
+        Host.Step();
+        if (LeftTheLevel) return;
+        if (!ReferenceEquals(Host.Scene, _scene)) Assert.Fail("the level started again (caught or killed); before that: " + _lastWords);
+        if (Host.Find("HUD/Caught")?.ActiveSelf == true && _lastWords is null) _lastWords = "caught: " + Lines();
+        if (triggerlookvesmira.vesmiraactive && !triggerlookvesmira.kenadeh) TurnAwayFromTheGhost();
+    }
+
+    public void Seconds(double seconds)
+    {
+        var until = Host.Time + seconds;
+        while (Host.Time < until && !LeftTheLevel) Frame();
+    }
+
+    /// <summary>Walks the navigation mesh to a point until within reach of it.</summary>
+    public void WalkTo(Vector3 goal, float within = 0.35f)
+    {
+        var start = Player.Transform.Position;
+        if (!Host.Services.Navigation.FindPath(start, goal, _route) || _route.Count == 0) _route.Add(goal);
+        var next = 0;
+        var until = Host.Time + WalkTimeout;
+        while (!LeftTheLevel)
+        {
+            Assert.True(Host.Time < until, $"the walk from {start} to {goal} did not arrive in {WalkTimeout} s; stuck at {Player.Transform.Position}\n" + Lines());
+            var p = Player.Transform.Position;
+            var corner = _route[next];
+            var last = next == _route.Count - 1;
+            if (Flat(p, corner) < (last ? within : 0.35f))
+            {
+                if (last) break;
+                next++;
+                continue;
+            }
+            Legs.WalkTowards(corner, 0.2f);
+            Frame();
+        }
+        if (!LeftTheLevel) Legs.StopWalking();
+    }
+
+    public void WalkTo(string path, float within = 0.35f) => WalkTo(Host.Require(path).Transform.Position, within);
+
+    /// <summary>Every phone, nearest first: walk up to it and press the grab button.</summary>
+    public void GrabEveryPhone()
+    {
+        var phones = Host.Require("Phones").Transform.Children.Select(t => t.Owner).ToList();
+        while (phones.Count > 0 && !LeftTheLevel)
+        {
+            var here = Player.Transform.Position;
+            var phone = phones.OrderBy(o => Flat(o.Transform.Position, here)).First();
+            phones.Remove(phone);
+            WalkTo(phone.Transform.Position, 0.3f);
+            var before = triggersmartphonebehavior.phonegrabbed;
+            Assert.True(PressWhenShown("HUD/GrabButton"), $"the grab button does not come up at {phone.Path}:\n" + Lines());
+            Assert.Equal(before + 1, triggersmartphonebehavior.phonegrabbed);
+            Assert.False(phone.ActiveSelf);
+        }
+    }
+
+    /// <summary>Every monster of the level, one after another, with the torches lying nearest to it.</summary>
+    public void BurnEveryMonster()
+    {
+        foreach (var monster in Host.Scene.ComponentsOf<buriningbody>().ToList()) Burn(monster);
+    }
+
+    public void Burn(buriningbody monster)
+    {
+        var used = new HashSet<SceneObject>();
+        var throws = 0;
+        while (monster.hp > 0)
+        {
+            Assert.True(++throws <= 8, $"{monster.Owner.Path} still has {monster.hp} hit points after {throws - 1} throws:\n" + Lines());
+            // the torches lying round the monster, the nearest to the player first, so the walk
+            // between two of them goes round the monster rather than past it
+            var at = monster.Transform.Position;
+            var here = Player.Transform.Position;
+            var torch = Host.Require("Torches").Transform.Children.Select(t => t.Owner)
+                .Where(o => o.ActiveSelf && !used.Contains(o))
+                .OrderBy(o => Flat(o.Transform.Position, at) < 6 ? 0 : 1)
+                .ThenBy(o => Flat(o.Transform.Position, here)).First();
+            used.Add(torch);
+            WalkTo(torch.Transform.Position, 0.3f);
+            Assert.True(PressWhenShown("HUD/TorchGrab"), $"{torch.Path} is not offered:\n" + Lines());
+            var hp = monster.hp;
+            View.LookAt(monster.Transform.Position + new Vector3(0, 1.3f, 0));
+            Assert.True(PressWhenShown("HUD/Throw"), "the throw button does not come up:\n" + Lines());
+            for (var t = 0.0; t < 1.2 && monster.hp == hp; t += Host.FrameTime) Frame();
+        }
+        Burnt++;
+    }
+
+    /// <summary>Waits for the ghost if it has not come yet, looks at it to be scared, and escapes it.</summary>
+    public void MeetTheGhost(double patience = 90)
+    {
+        var escapes = Escapes;
+        var until = Host.Time + patience;
+        while (Escapes == escapes && Host.Time < until && !LeftTheLevel)
+        {
+            var ghost = Ghost();
+            if (ghost is not null && !triggerlookvesmira.vesmiraactive) View.LookAt(ghost.Transform.Position + new Vector3(0, 1.1f, 0));
+            Frame();
+        }
+        Assert.True(Escapes > escapes, $"the ghost never came in {patience} s:\n" + Lines());
+    }
+
+    public void WalkOut() => WalkTo("Exit", 0.3f);
+
+    private void TurnAwayFromTheGhost()
+    {
+        var ghost = Ghost();
+        if (ghost is null) return;
+        Legs.StopWalking();
+        var eye = View.Position;
+        var away = eye - ghost.Transform.Position;
+        away.Y = 0;
+        if (away.LengthSquared() < 1e-4f) away = -View.Forward;
+        View.LookAt(eye + Vector3.Normalize(away));
+        for (var i = 0; i < 60 && triggerlookvesmira.vesmiraactive; i++)
+        {
+            Host.Step();
+            Assert.True(ReferenceEquals(Host.Scene, _scene), "the ghost killed the player:\n" + Lines());
+        }
+        Assert.False(triggerlookvesmira.vesmiraactive, "turning away did not get rid of the ghost:\n" + Lines());
+        Escapes++;
+    }
+
+    private SceneObject? Ghost() => Host.Scene.ComponentsOf<vesmiraeffect>().Select(v => v.Owner).FirstOrDefault(o => !o.IsDestroyed);
+
+    /// <summary>Presses a button once it is shown (within a few frames); false when it never comes.</summary>
+    private bool PressWhenShown(string path)
+    {
+        for (var i = 0; i < 10; i++)
+        {
+            if (Host.Find(path)?.ActiveInHierarchy == true) return Host.Press(path);
+            Frame();
+        }
+        return false;
+    }
+
+    private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+}
