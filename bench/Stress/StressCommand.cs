@@ -17,6 +17,7 @@ public static class StressCommand
             using var level = new StressLevel(n);
             var host = level.Start(warmFrames: 600);
             var times = new List<double>();
+            var plansBefore = Plans(host);
             var gcBefore = GC.CollectionCount(0);
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             for (var run = 0; run < 5; run++)
@@ -27,9 +28,17 @@ public static class StressCommand
                 times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             }
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            var plans = Plans(host) - plansBefore;
             times.Sort();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"stress {n} chasers: median {times[times.Count / 2]:0.000} ms, p99 {times[(int)(times.Count * 0.99)]:0.000} ms a frame over {times.Count} frames; {bytes / (double)times.Count:0.0} B a frame, {GC.CollectionCount(0) - gcBefore} gen0 collections"));
+                $"stress {n} chasers: median {times[times.Count / 2]:0.000} ms, p99 {times[(int)(times.Count * 0.99)]:0.000} ms a frame over {times.Count} frames; {bytes / (double)times.Count:0.0} B a frame, {GC.CollectionCount(0) - gcBefore} gen0 collections, {plans / (double)times.Count:0.00} path searches a frame"));
         }
+    }
+
+    private static long Plans(LostSignal.Engine.HeadlessHost host)
+    {
+        long n = 0;
+        foreach (var agent in host.Scene.ComponentsOf<LostSignal.Engine.Navigation.NavAgent>()) n += agent.PlanCount;
+        return n;
     }
 }

@@ -16,6 +16,7 @@ public sealed class NavigationSystem
     public const string FloorTag = "floor";
 
     private readonly NavPathfinder _finder = new();
+    private readonly NavCrowd _crowd = new();
     private Scene? _bakedFor;
     private int _version;
 
@@ -162,6 +163,7 @@ public sealed class NavigationSystem
     {
         NavGrid? grid = null;
         var components = scene.Components;
+        _crowd.Clear();
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not NavAgent agent) continue;
@@ -169,6 +171,9 @@ public sealed class NavigationSystem
             grid ??= GridFor(scene);
             if (grid is null) return;
             agent.Advance(this, grid, frameTime);
+            _crowd.Add(agent);
         }
+        if (grid is not null) _crowd.Separate(grid);
+        _crowd.Clear();
     }
 }
