@@ -31,6 +31,16 @@ public sealed class NavigationSystem
     /// <summary>The grid never has more cells than this; a huge level gets coarser cells.</summary>
     public int MaxCells { get; set; } = 4_000_000;
 
+    /// <summary>
+    /// Searches jump from turn to turn where the ground allows (the default); off, every search is
+    /// plain A* over every cell. The paths are equally short either way.
+    /// </summary>
+    public bool JumpPoints
+    {
+        get => _finder.JumpPoints;
+        set => _finder.JumpPoints = value;
+    }
+
     /// <summary>The mesh of the last bake, or null (no walkable floor).</summary>
     public NavGrid? Grid { get; private set; }
 
