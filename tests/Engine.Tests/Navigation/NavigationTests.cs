@@ -86,23 +86,59 @@ public class NavigationTests
     }
 
     [Fact]
-    public void A_chaser_plans_again_only_when_its_goal_moves_to_another_cell()
+    public void A_chaser_plans_again_only_when_its_goal_leaves_the_sight_of_the_paths_last_corner()
     {
         var host = Level(new Vector3(-8, 0, 6), new Vector3(8, 0, 6), speed: 1f);
         var agent = host.Get<NavAgent>("Monster");
         host.Step(60);
         Assert.Equal(1, agent.PlanCount);
 
-        // 0.01 units a frame for 100 frames crosses four cells of 0.25
+        // the goal wanders four cells in the open: the last leg follows it, no search
         var goal = host.Find("Goal")!;
         for (var f = 0; f < 100; f++)
         {
             goal.Transform.Position += new Vector3(0, 0, 0.01f);
             host.Step();
         }
-        host.Step();
-        Assert.InRange(agent.PlanCount, 4, 6);
+        Assert.Equal(1, agent.PlanCount);
         Assert.Equal(goal.Transform.Position.Z, agent.Corners[^1].Z, 4);
+
+        // behind the wall it is out of sight: one search, and the way leads round the wall's end
+        goal.Transform.Position = new Vector3(0, 0, -5);
+        host.Step(2);
+        Assert.Equal(2, agent.PlanCount);
+        Assert.Contains(agent.Corners, c => c.X > 6);
+        Assert.Equal(-5f, agent.Corners[^1].Z, 4);
+    }
+
+    [Fact]
+    public void Agents_sent_to_one_point_stand_apart_round_it_and_stay_on_the_mesh()
+    {
+        var host = TestWorld.Run(scene =>
+        {
+            TestWorld.Floor(scene, size: 20);
+            var target = scene.CreateObject("Goal");
+            for (var i = 0; i < 12; i++)
+            {
+                var m = scene.CreateObject("Monster" + i);
+                m.Transform.LocalPosition = new Vector3(-8 + (i % 4) * 0.3f, 0, -8 + (i / 4) * 0.3f);
+                m.AddComponent<NavAgent>().speed = 4f;
+                m.AddComponent<Chaser>().target = target.Transform;
+            }
+        });
+        host.Step(600);
+        var grid = host.Services.Navigation.Grid!;
+        var at = new List<Vector3>();
+        for (var i = 0; i < 12; i++) at.Add(host.Find("Monster" + i)!.Transform.Position);
+        var closest = float.MaxValue;
+        for (var i = 0; i < at.Count; i++)
+        {
+            Assert.True(grid.IsWalkable(at[i]), $"Monster{i} off the mesh at {at[i]}");
+            Assert.True(Vector3.Distance(at[i], Vector3.Zero) < 2.5f, $"Monster{i} stayed away at {at[i]}");
+            for (var j = i + 1; j < at.Count; j++) closest = MathF.Min(closest, Vector3.Distance(at[i], at[j]));
+        }
+        // two radii of 0.4 apart, give or take the crowd's pressure
+        Assert.True(closest > 0.6f, $"two agents stand {closest} apart");
     }
 
     [Fact]

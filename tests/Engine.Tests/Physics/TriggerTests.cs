@@ -29,6 +29,49 @@ public class TriggerTests
         Assert.True(host.Find("Walker")!.Transform.Position.X > 1.5f);
     }
 
+    [Theory]
+    [InlineData("", "", true, true)]
+    [InlineData("Player", "", true, true)]
+    [InlineData("obor", "", false, true)]            // the volume hears torches only; the walker still hears it
+    [InlineData("", "obor", true, false)]
+    [InlineData("obor", "obor", false, false)]       // neither listens: the pair is not even tested
+    [InlineData("obor,Player", "smartphone", true, true)]
+    public void Each_side_hears_only_the_tags_its_collider_reacts_to(string volumeHears, string walkerHears, bool volumeGets, bool walkerGets)
+    {
+        var host = PhoneAndWalker(new Vector3(-3, 0, 0), new Vector3(3, 0, 0));
+        host.Get<Collider>("Phone").reactsto = Tags(volumeHears);
+        host.Get<Collider>("Walker").reactsto = Tags(walkerHears);
+        host.StepSeconds(2.5);
+
+        Assert.Equal(volumeGets ? new[] { "enter Walker (Player)", "exit Walker (Player)" } : [], host.Get<EventRecorder>("Phone").Seen);
+        Assert.Equal(walkerGets ? new[] { "enter Phone (smartphone)", "exit Phone (smartphone)" } : [], host.Get<EventRecorder>("Walker").Seen);
+
+        static List<string> Tags(string list) => list.Length == 0 ? new() : new(list.Split(','));
+    }
+
+    [Fact]
+    public void Moving_volumes_that_react_only_to_torches_ignore_one_another_and_hear_a_torch()
+    {
+        var host = TestWorld.Run(scene =>
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                // three walkers standing in one another, as a crowd of monsters does
+                var m = TestWorld.Ball(scene, "Monster" + i, new Vector3(i * 0.1f, 0, 0), radius: 0.5f, gravity: false);
+                var c = m.GetComponent<Collider>()!;
+                c.trigger = true;
+                c.reactsto = new() { "obor" };
+                m.AddComponent<EventRecorder>();
+            }
+            var torch = TestWorld.Ball(scene, "Torch", new Vector3(-3, 0, 0), gravity: false, tag: "obor");
+            torch.GetComponent<Rigidbody>()!.velocity = new Vector3(3, 0, 0);
+        });
+        host.StepSeconds(0.5);
+        for (var i = 0; i < 3; i++) Assert.Empty(host.Get<EventRecorder>("Monster" + i).Seen);
+        host.StepSeconds(2);
+        for (var i = 0; i < 3; i++) Assert.Equal(new[] { "enter Torch (obor)", "exit Torch (obor)" }, host.Get<EventRecorder>("Monster" + i).Seen);
+    }
+
     [Fact]
     public void Enter_comes_in_the_step_the_overlap_begins()
     {

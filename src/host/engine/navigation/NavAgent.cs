@@ -21,6 +21,8 @@ public class NavAgent : Component
     public float baseoffset;
     /// <summary>Turn to face the way it walks.</summary>
     public bool updaterotation = true;
+    /// <summary>Step aside from other agents instead of standing inside them (a crowd spreads round its goal).</summary>
+    public bool keepapart = true;
 
     private readonly List<Vector3> _path = new();
     private int _next;
@@ -67,7 +69,8 @@ public class NavAgent : Component
 
     /// <summary>
     /// Heads for a point. Called every frame by chasers: the path is searched again only when
-    /// the goal moved to another cell of the mesh, the mesh was baked again, or there is no path.
+    /// the goal can no longer be seen walking from the path's last corner (then the last leg just
+    /// follows it), the mesh was baked again, or there is no path.
     /// </summary>
     public void SetDestination(Vector3 target)
     {
@@ -75,28 +78,43 @@ public class NavAgent : Component
         _destination = target;
         _hasDestination = true;
         var grid = CurrentGrid();
-        if (grid is null) { _needsPlan = true; return; }
+        if (grid is null || grid.Version != _gridVersion) { _needsPlan = true; return; }
+        if (_needsPlan) return;
         grid.TryCell(target, out var cell);
-        if (cell != _goalCell || grid.Version != _gridVersion)
+        if (!grid.IsWalkable(cell))
         {
-            _needsPlan = true;
+            // off the mesh: the search picks the nearest reachable point, once per cell
+            if (cell != _goalCell) _needsPlan = true;
             return;
         }
-        if (_needsPlan || !grid.IsWalkable(cell)) return;
         var goal = new Vector3(target.X, grid.HeightOf(cell), target.Z);
+        var feet = Transform.Position - new Vector3(0, baseoffset, 0);
         if (_next < _path.Count)
         {
-            // the goal moved within its cell: only the last corner follows it
-            _path[^1] = goal;
+            if (cell == _goalCell)
+            {
+                // the goal moved within its cell: only the last corner follows it
+                _path[^1] = goal;
+                return;
+            }
+            var lastCorner = _path.Count - 1 > _next ? _path[^2] : feet;
+            if (grid.LineOfSight(lastCorner, goal))
+            {
+                _path[^1] = goal;
+                _goalCell = cell;
+            }
+            else _needsPlan = true;
             return;
         }
-        var feet = Transform.Position - new Vector3(0, baseoffset, 0);
-        if (Flat(goal - feet) > MathF.Max(stoppingdistance, 0.01f) && grid.LineOfSight(feet, goal))
+        if (Flat(goal - feet) <= MathF.Max(stoppingdistance, 0.01f)) return;
+        if (grid.LineOfSight(feet, goal))
         {
             _path.Clear();
             _path.Add(goal);
             _next = 0;
+            _goalCell = cell;
         }
+        else if (cell != _goalCell) _needsPlan = true;
     }
 
     /// <summary>Forgets the destination and the path.</summary>

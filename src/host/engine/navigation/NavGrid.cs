@@ -48,6 +48,43 @@ public sealed class NavGrid
         }
     }
 
+    private int _stepFree; // 0 not yet known, 1 yes, 2 no
+
+    /// <summary>
+    /// Whether every step between neighbouring walkable cells (diagonals included) is low enough to
+    /// climb: then a cell is either open or not, whichever way it is entered, and paths may jump.
+    /// </summary>
+    public bool StepFree
+    {
+        get
+        {
+            if (_stepFree == 0) _stepFree = FindStepFree() ? 1 : 2;
+            return _stepFree == 1;
+        }
+    }
+
+    private bool FindStepFree()
+    {
+        for (var z = 0; z < Depth; z++)
+        for (var x = 0; x < Width; x++)
+        {
+            var i = z * Width + x;
+            if (!_walkable[i]) continue;
+            if (x + 1 < Width && Steep(i, i + 1)) return false;
+            if (z + 1 < Depth && Steep(i, i + Width)) return false;
+            if (x + 1 < Width && z + 1 < Depth && Steep(i, i + Width + 1)) return false;
+            if (x > 0 && z + 1 < Depth && Steep(i, i + Width - 1)) return false;
+        }
+        return true;
+    }
+
+    private bool Steep(int a, int b) => _walkable[b] && MathF.Abs(_height[a] - _height[b]) > StepHeight;
+
+    private NavJumpTable? _jumps;
+
+    /// <summary>The straight runs of the jump-point search, worked out on first use.</summary>
+    internal NavJumpTable JumpTable => _jumps ??= new NavJumpTable(_walkable, Width, Depth);
+
     internal bool[] WalkableCells => _walkable;
     internal float[] Heights => _height;
 
@@ -113,26 +150,62 @@ public sealed class NavGrid
 
     /// <summary>
     /// Whether an agent walks the straight line from a to b without leaving walkable cells or
-    /// climbing more than a step between samples.
+    /// climbing more than a step from cell to cell. Every cell the line crosses is visited once;
+    /// where it passes exactly through a corner of four cells, both cells beside the corner count.
     /// </summary>
     public bool LineOfSight(Vector3 a, Vector3 b)
     {
         if (!TryCell(a, out var prev) || !_walkable[prev]) return false;
-        var dx = b.X - a.X;
-        var dz = b.Z - a.Z;
-        var len = MathF.Sqrt(dx * dx + dz * dz);
-        var samples = (int)MathF.Ceiling(len / (CellSize * 0.3f));
-        for (var s = 1; s <= samples; s++)
+        if (!TryCell(b, out var last) || !_walkable[last]) return false;
+        if (prev == last) return true;
+        var fx = (a.X - MinX) / CellSize;
+        var fz = (a.Z - MinZ) / CellSize;
+        var dx = (b.X - a.X) / CellSize;
+        var dz = (b.Z - a.Z) / CellSize;
+        var x = prev % Width;
+        var z = prev / Width;
+        var endX = last % Width;
+        var endZ = last / Width;
+        var stepX = Math.Sign(endX - x);
+        var stepZ = Math.Sign(endZ - z);
+        // distance along the line (0 to 1) to the next vertical and horizontal cell border
+        var tDeltaX = stepX != 0 ? MathF.Abs(1f / dx) : float.PositiveInfinity;
+        var tDeltaZ = stepZ != 0 ? MathF.Abs(1f / dz) : float.PositiveInfinity;
+        var tMaxX = stepX > 0 ? (x + 1 - fx) * tDeltaX : stepX < 0 ? (fx - x) * tDeltaX : float.PositiveInfinity;
+        var tMaxZ = stepZ > 0 ? (z + 1 - fz) * tDeltaZ : stepZ < 0 ? (fz - z) * tDeltaZ : float.PositiveInfinity;
+        var steps = Math.Abs(endX - x) + Math.Abs(endZ - z);
+        for (var n = 0; n < steps; n++)
         {
-            var t = (float)s / samples;
-            var p = new Vector3(a.X + dx * t, 0, a.Z + dz * t);
-            if (!TryCell(p, out var cell) || !_walkable[cell]) return false;
-            if (cell == prev) continue;
-            if (MathF.Abs(_height[cell] - _height[prev]) > StepHeight) return false;
+            int cell;
+            if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f && x != endX && z != endZ)
+            {
+                // through a corner: the cells either side must both be open
+                if (!Open(prev, z * Width + x + stepX) || !Open(prev, (z + stepZ) * Width + x)) return false;
+                x += stepX;
+                z += stepZ;
+                tMaxX += tDeltaX;
+                tMaxZ += tDeltaZ;
+                n++;
+            }
+            else if (x != endX && (tMaxX < tMaxZ || z == endZ))
+            {
+                x += stepX;
+                tMaxX += tDeltaX;
+            }
+            else
+            {
+                z += stepZ;
+                tMaxZ += tDeltaZ;
+            }
+            cell = z * Width + x;
+            if (!Open(prev, cell)) return false;
             prev = cell;
         }
         return true;
     }
+
+    private bool Open(int from, int to) =>
+        (uint)to < (uint)_walkable.Length && _walkable[to] && MathF.Abs(_height[to] - _height[from]) <= StepHeight;
 
     /// <summary>Ground height under a point, or the fallback off the mesh.</summary>
     public float HeightAt(Vector3 point, float fallback) =>

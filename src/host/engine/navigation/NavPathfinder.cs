@@ -3,11 +3,14 @@ using System.Numerics;
 namespace LostSignal.Engine.Navigation;
 
 /// <summary>
-/// A* over a <see cref="NavGrid"/> (eight neighbours, no cutting of blocked corners), then the
-/// cell path pulled straight where the line of sight allows. Its buffers are kept between
-/// searches, so a search allocates nothing once they have grown to the grid.
+/// Paths over a <see cref="NavGrid"/> (eight neighbours, no cutting of blocked corners), then
+/// pulled straight where the line of sight allows. On ground without steps too high to climb
+/// the search jumps along straight and diagonal runs and opens only the cells where a run must
+/// turn (jump points); elsewhere, and when the goal cannot be reached, it is plain A* over every
+/// cell. Both keep their buffers between searches, so a search allocates nothing once they have
+/// grown to the grid.
 /// </summary>
-internal sealed class NavPathfinder
+internal sealed partial class NavPathfinder
 {
     private const float Diagonal = 1.41421356f;
 
@@ -16,10 +19,12 @@ internal sealed class NavPathfinder
     private int[] _visited = Array.Empty<int>();
     private int[] _closed = Array.Empty<int>();
     private int _stamp;
+    private readonly NavOpenSet _open = new();
     private readonly List<int> _cells = new();
     private readonly List<Vector3> _points = new();
-    private (float F, int Cell)[] _heap = new (float, int)[256];
-    private int _heapCount;
+
+    /// <summary>Whether searches may jump (see <see cref="NavigationSystem.JumpPoints"/>).</summary>
+    public bool JumpPoints { get; set; } = true;
 
     /// <summary>Cells expanded by the last search (for benchmarks and tests).</summary>
     public int LastExpanded { get; private set; }
@@ -44,23 +49,31 @@ internal sealed class NavPathfinder
             if (!grid.TryNearestWalkable(to, out goal)) return false;
         }
         Ensure(grid.CellCount);
-        var reached = Search(grid, start, goal);
+        var reached = -1;
+        if (JumpPoints && grid.StepFree) reached = JumpSearch(grid, start, goal);
+        if (reached != goal) reached = Search(grid, start, goal);
         var end = reached == goal && goalExact ? new Vector3(to.X, grid.HeightOf(goal), to.Z) : grid.CenterOf(reached);
 
         _cells.Clear();
-        for (var c = reached; c != start; c = _parent[c]) _cells.Add(c);
+        var w = grid.Width;
+        for (var c = reached; c != start; c = _parent[c])
+        {
+            // a jump spans a straight or diagonal run: every cell of it, so each may become a corner
+            var p = _parent[c];
+            int sx = Math.Sign(p % w - c % w), sz = Math.Sign(p / w - c / w);
+            for (var k = c; k != p; k += sz * w + sx) _cells.Add(k);
+        }
         _cells.Reverse();
 
         _points.Clear();
         _points.Add(from);
-        // only the cells where the grid path turns can become corners
-        var w = grid.Width;
+        // only the cells where the path turns can become corners
         for (var i = 0; i < _cells.Count - 1; i++)
         {
             var prev = i == 0 ? start : _cells[i - 1];
             var next = _cells[i + 1];
             var c = _cells[i];
-            if (c - prev == next - c && (c % w) - (prev % w) == (next % w) - (c % w)) continue;
+            if (SameHeading(prev, c, next, w)) continue;
             _points.Add(grid.CenterOf(c));
         }
         _points.Add(end);
@@ -68,10 +81,20 @@ internal sealed class NavPathfinder
         return true;
     }
 
+    /// <summary>Whether the steps prev → c and c → next go the same way (runs of any length).</summary>
+    private static bool SameHeading(int prev, int c, int next, int w)
+    {
+        int ax = c % w - prev % w, az = c / w - prev / w;
+        int bx = next % w - c % w, bz = next / w - c / w;
+        return Math.Sign(ax) == Math.Sign(bx) && Math.Sign(az) == Math.Sign(bz)
+            && (long)ax * bz == (long)az * bx;
+    }
+
+    /// <summary>A* over every cell; returns the goal, or the expanded cell nearest it when it cannot be reached.</summary>
     private int Search(NavGrid grid, int start, int goal)
     {
         _stamp++;
-        _heapCount = 0;
+        _open.Reset(grid.CellCount);
         var w = grid.Width;
         var gx = goal % w;
         var gz = goal / w;
@@ -82,15 +105,14 @@ internal sealed class NavPathfinder
         _g[start] = 0;
         _parent[start] = start;
         _visited[start] = _stamp;
-        Push(Heuristic(start % w, start / w, gx, gz), start);
+        _open.PushOrLower(start, Heuristic(start % w, start / w, gx, gz));
         var best = start;
         var bestH = Heuristic(start % w, start / w, gx, gz);
         var expanded = 0;
 
-        while (_heapCount > 0)
+        while (_open.Count > 0)
         {
-            var (_, cell) = Pop();
-            if (_closed[cell] == _stamp) continue;
+            var cell = _open.Pop();
             _closed[cell] = _stamp;
             expanded++;
             if (cell == goal) { best = goal; break; }
@@ -120,7 +142,7 @@ internal sealed class NavPathfinder
                 _visited[n] = _stamp;
                 _g[n] = g;
                 _parent[n] = cell;
-                Push(g + Heuristic(nx, nz, gx, gz), n);
+                _open.PushOrLower(n, g + Heuristic(nx, nz, gx, gz));
             }
         }
         LastExpanded = expanded;
@@ -173,41 +195,5 @@ internal sealed class NavPathfinder
         _visited = new int[cells];
         _closed = new int[cells];
         _stamp = 0;
-    }
-
-    private void Push(float f, int cell)
-    {
-        if (_heapCount == _heap.Length) Array.Resize(ref _heap, _heap.Length * 2);
-        var i = _heapCount++;
-        _heap[i] = (f, cell);
-        while (i > 0)
-        {
-            var p = (i - 1) >> 1;
-            if (_heap[p].F <= f) break;
-            _heap[i] = _heap[p];
-            _heap[p] = (f, cell);
-            i = p;
-        }
-    }
-
-    private (float F, int Cell) Pop()
-    {
-        var top = _heap[0];
-        _heapCount--;
-        if (_heapCount == 0) return top;
-        var item = _heap[_heapCount];
-        var i = 0;
-        while (true)
-        {
-            var l = 2 * i + 1;
-            if (l >= _heapCount) break;
-            var r = l + 1;
-            var c = r < _heapCount && _heap[r].F < _heap[l].F ? r : l;
-            if (_heap[c].F >= item.F) break;
-            _heap[i] = _heap[c];
-            i = c;
-        }
-        _heap[i] = item;
-        return top;
     }
 }

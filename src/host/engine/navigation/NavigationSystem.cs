@@ -16,6 +16,7 @@ public sealed class NavigationSystem
     public const string FloorTag = "floor";
 
     private readonly NavPathfinder _finder = new();
+    private readonly NavCrowd _crowd = new();
     private Scene? _bakedFor;
     private int _version;
 
@@ -29,6 +30,16 @@ public sealed class NavigationSystem
     public float AgentHeight { get; set; } = 1.8f;
     /// <summary>The grid never has more cells than this; a huge level gets coarser cells.</summary>
     public int MaxCells { get; set; } = 4_000_000;
+
+    /// <summary>
+    /// Searches jump from turn to turn where the ground allows (the default); off, every search is
+    /// plain A* over every cell. The paths are equally short either way.
+    /// </summary>
+    public bool JumpPoints
+    {
+        get => _finder.JumpPoints;
+        set => _finder.JumpPoints = value;
+    }
 
     /// <summary>The mesh of the last bake, or null (no walkable floor).</summary>
     public NavGrid? Grid { get; private set; }
@@ -162,6 +173,7 @@ public sealed class NavigationSystem
     {
         NavGrid? grid = null;
         var components = scene.Components;
+        _crowd.Clear();
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not NavAgent agent) continue;
@@ -169,6 +181,9 @@ public sealed class NavigationSystem
             grid ??= GridFor(scene);
             if (grid is null) return;
             agent.Advance(this, grid, frameTime);
+            _crowd.Add(agent);
         }
+        if (grid is not null) _crowd.Separate(grid);
+        _crowd.Clear();
     }
 }

@@ -24,6 +24,12 @@ public class Collider : Component
     public bool trigger;
     /// <summary>Sliding friction; the larger of the two touching sides' values applies.</summary>
     public float friction;
+    /// <summary>
+    /// The tags of the objects this collider's object hears enter and leave (empty: every one).
+    /// A pair where neither side reacts to the other is not even tested, which is what keeps a
+    /// crowd of monsters that only care about torches cheap.
+    /// </summary>
+    public List<string> reactsto = new();
 
     private Vector3[]? _meshVertices;
     private int[]? _meshIndices;
@@ -40,6 +46,17 @@ public class Collider : Component
                 throw new ArgumentOutOfRangeException(nameof(indices), $"mesh index {i} is outside the {vertices.Length} vertices");
         _meshVertices = vertices;
         _meshIndices = indices;
+    }
+
+    /// <summary>Whether this collider's object hears a trigger report about that object.</summary>
+    public bool ReactsTo(SceneObject other)
+    {
+        var tags = reactsto;
+        if (tags is null || tags.Count == 0) return true;
+        var tag = other.Tag;
+        for (var i = 0; i < tags.Count; i++)
+            if (string.Equals(tags[i], tag, StringComparison.Ordinal)) return true;
+        return false;
     }
 
     internal Vector3[]? MeshVertices => _meshVertices;

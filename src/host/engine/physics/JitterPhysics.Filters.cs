@@ -15,6 +15,16 @@ public partial class JitterPhysics
 {
     // ---- Jitter filters ------------------------------------------------------------------------
 
+    /// <summary>
+    /// The broadphase's own pair set: trigger volumes never enter it (their overlaps are found by
+    /// querying the tree, for the volumes alone), so a crowd of moving volumes costs no pairs there.
+    /// </summary>
+    private static bool KeepsPotentialPair(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        World.DefaultDynamicTreeFilter(a, b) && !IsVolume(a) && !IsVolume(b);
+
+    private static bool IsVolume(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape { RigidBody.Tag: ShapeInfo { Trigger: true } };
+
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;

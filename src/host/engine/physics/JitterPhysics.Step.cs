@@ -162,12 +162,18 @@ public partial class JitterPhysics
             for (var s = 0; s < trig.Shapes.Count; s++)
             {
                 var shapeA = trig.Shapes[s];
+                var boxA = shapeA.WorldBoundingBox;
                 _query.Clear();
-                tree.Query(_query, shapeA.WorldBoundingBox);
+                tree.Query(_query, boxA);
                 for (var q = 0; q < _query.Count; q++)
                 {
                     if (_query[q] is not RigidBodyShape shapeB || !_shapes.TryGetValue(shapeB, out var other)) continue;
                     if (ReferenceEquals(other, trig) || other.Character || !Reports(trig, other)) continue;
+                    // two volumes are tested once, from the one with the lower id (the boxes below make that symmetric)
+                    if (other.Trigger && other.Id < trig.Id && other.Body is not null) continue;
+                    // cheap tests first: nobody listening, boxes apart, already found
+                    if (!ShapeInfo.Heard(trig, other)) continue;
+                    if (!BoxesMeet(boxA, shapeB.WorldBoundingBox)) continue;
                     if (_overlapsNow.Contains(TrackedPair.MakeKey(trig.Id, other.Id))) continue;
                     var bodyB = shapeB.RigidBody!;
                     var posB = bodyB.Position;
@@ -178,6 +184,9 @@ public partial class JitterPhysics
             }
         }
     }
+
+    private static bool BoxesMeet(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
     /// <summary>Whether a pair reports at all: something moves, and not both sides belong to the same moving thing.</summary>
     private static bool Reports(ShapeInfo a, ShapeInfo b)
@@ -220,12 +229,13 @@ public partial class JitterPhysics
             switch (e.Kind)
             {
                 case PhysicsEventKind.TriggerEnter:
-                    runtime.DispatchTriggerEnter(a, b);
-                    if (Present(e.A) && Present(e.B)) runtime.DispatchTriggerEnter(b, a);
+                    // each side hears only what its collider reacts to
+                    if (e.A.Hears(e.B)) runtime.DispatchTriggerEnter(a, b);
+                    if (e.B.Hears(e.A) && Present(e.A) && Present(e.B)) runtime.DispatchTriggerEnter(b, a);
                     break;
                 case PhysicsEventKind.TriggerExit:
-                    runtime.DispatchTriggerExit(a, b);
-                    if (Present(e.A) && Present(e.B)) runtime.DispatchTriggerExit(b, a);
+                    if (e.A.Hears(e.B)) runtime.DispatchTriggerExit(a, b);
+                    if (e.B.Hears(e.A) && Present(e.A) && Present(e.B)) runtime.DispatchTriggerExit(b, a);
                     break;
                 default:
                     runtime.DispatchCollisionEnter(a, b);

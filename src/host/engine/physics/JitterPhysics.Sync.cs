@@ -163,6 +163,7 @@ public partial class JitterPhysics
         else
         {
             var body = world.CreateRigidBody();
+            body.Tag = info; // before the shapes join the tree, whose pair filter reads it
             body.DeactivationTime = TimeSpan.MaxValue;
             foreach (var s in info.Shapes) body.AddShape(s, MassInertiaUpdateMode.Preserve);
             body.Position = J(t.Position);

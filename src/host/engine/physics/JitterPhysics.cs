@@ -69,12 +69,14 @@ public sealed partial class JitterPhysics : IPhysicsSystem, IDisposable, INarrow
     private readonly List<ShapeInfo> _removals = new();
 
     private readonly DynamicTree.RayCastFilterPre _pickPre;
+    private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _treeFilter;
     private readonly DynamicTree.RayCastFilterPost _pickPost;
 
     public JitterPhysics()
     {
         _pickPre = PickAccepts;
         _pickPost = static hit => hit.Lambda > 1e-5f;
+        _treeFilter = KeepsPotentialPair;
     }
 
     /// <summary>Physics steps run since the scene loaded.</summary>
@@ -94,6 +96,7 @@ public sealed partial class JitterPhysics : IPhysicsSystem, IDisposable, INarrow
         _chainedNarrow = _world.NarrowPhaseFilter;
         _world.NarrowPhaseFilter = this;
         _world.BroadPhaseFilter = this;
+        _world.DynamicTree.Filter = _treeFilter;
         Refresh();
     }
 

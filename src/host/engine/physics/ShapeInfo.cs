@@ -37,4 +37,10 @@ internal sealed class ShapeInfo
     public bool Moved { get; set; }
 
     public bool IsDynamicBodyShape => Host is { Kinematic: false };
+
+    /// <summary>Whether this side hears trigger reports about the other side (its collider's tag filter).</summary>
+    public bool Hears(ShapeInfo other) => Collider is not { } c || c.ReactsTo(other.Owner);
+
+    /// <summary>Whether a trigger pair of the two is worth testing: at least one side hears the other.</summary>
+    public static bool Heard(ShapeInfo a, ShapeInfo b) => a.Hears(b) || b.Hears(a);
 }

@@ -12,6 +12,7 @@ public sealed class Scene
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
     private readonly List<SceneObject> _destroyedObjects = new();
+    private readonly List<SceneObject> _lostComponents = new();
     private bool _anyDestroyed;
 
     public Scene(string name, int number = -1)
@@ -126,6 +127,8 @@ public sealed class Scene
     {
         c.IsDestroyed = true;
         _anyDestroyed = true;
+        // only the objects that lost a component are tidied at the sweep
+        if (c.IsAttached) _lostComponents.Add(c.Owner);
     }
 
     /// <summary>The object, everything under it and all their components count as absent from now on.</summary>
@@ -152,13 +155,16 @@ public sealed class Scene
         _pendingStart.RemoveAll(static c => c.IsDestroyed);
         _updaters.RemoveAll(static c => c.IsDestroyed);
         _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
-        foreach (var root in _roots) root.VisitSubtree(static o => o.RemoveDestroyedComponents());
+        for (var i = 0; i < _lostComponents.Count; i++)
+            if (!_lostComponents[i].IsDestroyed) _lostComponents[i].RemoveDestroyedComponents();
+        _lostComponents.Clear();
     }
 
     /// <summary>Ends the scene: everything in it counts as absent from now on.</summary>
     internal void Unload()
     {
         IsUnloaded = true;
+        _lostComponents.Clear();
         foreach (var root in _roots) MarkSubtreeAbsent(root);
         _pendingStart.Clear();
         _updaters.Clear();

@@ -31,7 +31,7 @@ public sealed class SceneObject
 
     public bool IsDestroyed { get; internal set; }
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     public SceneObject? Parent => Transform.Parent?.Owner;
 
@@ -100,7 +100,7 @@ public sealed class SceneObject
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
-    internal void RemoveDestroyedComponents() => _components.RemoveAll(c => c.IsDestroyed);
+    internal void RemoveDestroyedComponents() => _components.RemoveAll(static c => c.IsDestroyed);
 
     /// <summary>Visits this object and all its descendants, parents first.</summary>
     public void VisitSubtree(Action<SceneObject> visit)

@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using System.Globalization;
+using LostSignal.Bench.Stress;
+using LostSignal.Engine;
+using LostSignal.Engine.Audio;
+using LostSignal.Engine.Physics;
+using LostSignal.Engine.Services;
+using LostSignal.Game;
+
+namespace LostSignal.Bench.Frames;
+
+/// <summary>
+/// `firstload [SCENE] [RUNS]`: the time a fresh process takes to read the scene list and load its
+/// first scene (reading, checking and building the files, the physics world and the navigation
+/// bake, the first frame), JIT included. Each run is a new process (`firstload-once`); prints every
+/// run and the median. Run it from a ReadyToRun publish of this project to see the published game's
+/// figure: the game and this program precompile the same engine and game assemblies.
+/// </summary>
+public static class FirstLoad
+{
+    public static void Run(string[] args)
+    {
+        var scene = args.Length > 0 ? args[0] : "2";
+        var runs = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7;
+        var self = Environment.ProcessPath!;
+        var dll = typeof(FirstLoad).Assembly.Location;
+        // under `dotnet Bench.dll` the process is dotnet itself; a published apphost runs alone
+        var viaDotnet = Path.GetFileNameWithoutExtension(self) == "dotnet";
+        var times = new List<double>();
+        for (var i = 0; i < runs; i++)
+        {
+            var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+            if (viaDotnet) start.ArgumentList.Add(dll);
+            start.ArgumentList.Add("firstload-once");
+            start.ArgumentList.Add(scene);
+            using var p = Process.Start(start)!;
+            var line = p.StandardOutput.ReadToEnd().Trim();
+            p.WaitForExit();
+            Console.WriteLine(line);
+            times.Add(double.Parse(line.Split(' ')[^2], CultureInfo.InvariantCulture));
+        }
+        times.Sort();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first load of scene {scene}: median {times[times.Count / 2]:0.0} ms over {runs} fresh processes"));
+    }
+
+    public static void Once(string[] args)
+    {
+        var number = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 2;
+        var t0 = Stopwatch.GetTimestamp();
+        var content = StressLevel.RepoContent();
+        var errors = new List<string>();
+        var scenes = GameContent.LoadScenes(content, errors);
+        var log = new GameLog();
+        var host = new HeadlessHost(scenes, seed: 1, services: new GameServices { Physics = new JitterPhysics(), Audio = new SilentAudioDevice() }, log: log);
+        host.Start(number);
+        host.Step();
+        var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene {number} '{host.Scene.Name}' loaded and its first frame run in {ms:0.0} ms"));
+    }
+}
