@@ -116,7 +116,7 @@ def common(arena):
           - Camera: {{ fieldofview: 68, far: 60, fogdistance: {a['fog']}, background: "{a['sky']}" }}
           - Light: {{ kind: Spot, color: "#ffe8d0", intensity: 2, range: 16, spotangle: 38 }}
           # what the player sees: a ghost entering this volume gives a scare
-          - Collider: {{ shape: Box, size: [3, 2.5, 7], center: [0, 0, -3.8], trigger: true }}
+          - Collider: {{ shape: Box, size: [2.2, 3.4, 6], center: [0, -0.5, -3.3], trigger: true }}
           - triggerlookvesmira:
               parent: Player/View
               vesmirafront: Player/View/Front
@@ -126,7 +126,7 @@ def common(arena):
               deadscare: Sounds/Heartbeat
         children:
           - name: Front
-            position: [0, -0.3, -1.2]
+            position: [0, 0, -2]
           # the torch hand: picks up torches within reach and throws them where the view looks
           - name: Hand
             position: [0.3, -0.35, -0.5]
@@ -187,7 +187,8 @@ def common(arena):
       - name: SwipeCam
         active: false
         components:
-          - Label: {{ text: "LOOK AWAY!", fontsize: 44, color: "#ff5050", anchor: Center, align: Center, position: [0, 160], size: [700, 56] }}
+          - Label: {{ text: "LOOK AWAY! Turn hard left or right", fontsize: 36, color: "#ff5050", anchor: Center, align: Center, position: [0, 160], size: [900, 50] }}
+          - LookAwayPrompt: {{ fade: HUD/Fade }}
       - name: Hint
         components:
           - Image: {{ color: "#00000090", anchor: Bottom, position: [0, -6], size: [1180, 40] }}
