@@ -38,6 +38,15 @@ public sealed class SceneGraphTests : GameStateTest
     }
 
     [Fact]
+    public void Every_link_out_is_a_web_page()
+    {
+        var links = Game.Value.Scenes.SelectMany(s => s.Bindings.Where(b => b.Action.Operation == nameof(linkto.gotoURL))
+            .Select(b => (Scene: s.Name, Url: b.Action.TextArgument))).ToList();
+        Assert.Contains(links, l => l.Scene == "00-title");
+        Assert.All(links, l => Assert.True(Uri.TryCreate(l.Url, UriKind.Absolute, out var u) && u.Scheme == Uri.UriSchemeHttps, $"{l.Scene}: '{l.Url}'"));
+    }
+
+    [Fact]
     public void Walking_from_the_title_every_step_lands_on_a_scene_of_the_right_kind()
     {
         var graph = Game.Value;
@@ -72,6 +81,10 @@ public sealed class SceneGraphTests : GameStateTest
         // from scene, stage, area; by (part of the step's description); to scene, stage, area
         { 0, 0, 0, "gotopage(1)", 1, 0, 0 },
         { 0, 0, 0, "gotopagenobrokkan(1)", 1, 0, 0 },
+        { 0, 0, 0, "gotopage(13)", 13, 0, 0 },      // the bosses
+        { 0, 0, 0, "gotopage(22)", 22, 0, 0 },      // the egg album
+        { 0, 0, 0, "gotopage(28)", 28, 0, 0 },      // the puzzle
+        { 0, 0, 0, "gotopage(29)", 29, 0, 0 },      // the chat story
         { 1, 0, 0, "gotoplay", 2, 0, 0 },
         { 2, 0, 0, "the exit", 3, 0, 0 },
         { 3, 2, 0, "the scream", 4, 2, 0 },       // a stage chosen in the boss block earlier travels on
