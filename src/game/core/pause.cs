@@ -11,7 +11,10 @@ public class pause : Component
 {
     public const int MainMenuScene = 0;
 
-    [Needed("there is no pause menu to show or hide")]
+    /// <summary>
+    /// The menu panel. A scene that only uses the quit buttons (the ending's "back into the cabin")
+    /// may leave it out; showing and hiding then does nothing but say so once.
+    /// </summary>
     public SceneObject? pausemenu;
 
     public void pausegame() => ShowMenu(true);
@@ -41,8 +44,15 @@ public class pause : Component
         if (WebLink.Open(Services.Browser, url) is { } problem) LogWarning(problem);
     }
 
+    private bool _toldNoMenu;
+
     private void ShowMenu(bool shown)
     {
         if (pausemenu.Exists()) pausemenu!.SetActive(shown);
+        else if (!_toldNoMenu)
+        {
+            _toldNoMenu = true;
+            LogError("pausemenu is not set (there is no pause menu to show or hide)");
+        }
     }
 }
