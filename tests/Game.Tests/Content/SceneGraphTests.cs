@@ -55,13 +55,12 @@ public sealed class SceneGraphTests : GameStateTest
     }
 
     [Fact]
-    public void Every_scene_of_the_story_and_the_way_into_each_extra_are_reached_from_the_title()
+    public void Every_scene_of_the_list_is_reached_from_the_title()
     {
         var graph = Game.Value;
         var reached = graph.Visited.Select(s => s.Scene).ToHashSet();
-        // the story (0 to 12), and the first scene of the boss block, the album, the puzzle and the chat
-        int[] wanted = [.. Enumerable.Range(0, 13), 13, 14, 15, 19, 22, 28, 29];
-        var missed = wanted.Where(n => !reached.Contains(n)).Select(n => graph.Scenes[n].Name).ToList();
+        // the story, every boss, intro and arena, every album theme, the puzzle and the chat
+        var missed = Enumerable.Range(0, graph.Scenes.Count).Where(n => !reached.Contains(n)).Select(n => graph.Scenes[n].Name).ToList();
         Assert.Empty(missed);
     }
 
