@@ -12,6 +12,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "frames") { Frames.LevelFrames.Run(args[1..]); return; }
         if (args.Length > 0 && args[0] == "firstload") { Frames.FirstLoad.Run(args[1..]); return; }
         if (args.Length > 0 && args[0] == "burn") { Frames.BurnProbe.Run(); return; }
+        if (args.Length > 0 && args[0] == "draw") { Draw.DrawCommand.Run(args[1..]); return; }
         if (args.Length > 0 && args[0] == "firstload-once") { Frames.FirstLoad.Once(args[1..]); return; }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }

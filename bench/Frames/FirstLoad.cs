@@ -50,11 +50,14 @@ public static class FirstLoad
         var content = StressLevel.RepoContent();
         var errors = new List<string>();
         var scenes = GameContent.LoadScenes(content, errors);
+        var listed = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         var log = new GameLog();
         var host = new HeadlessHost(scenes, seed: 1, services: new GameServices { Physics = new JitterPhysics(), Audio = new SilentAudioDevice() }, log: log);
         host.Start(number);
+        var loaded = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         host.Step();
         var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene {number} '{host.Scene.Name}' loaded and its first frame run in {ms:0.0} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"scene {number} '{host.Scene.Name}': list read at {listed:0.0} ms, scene built at {loaded:0.0} ms, loaded and its first frame run in {ms:0.0} ms"));
     }
 }

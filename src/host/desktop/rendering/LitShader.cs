@@ -4,12 +4,16 @@ using Raylib_cs;
 namespace LostSignal.Desktop.Rendering;
 
 /// <summary>
-/// The world shader: the player's flashlight, up to <see cref="MaxLights"/> scene lights,
-/// distance fog, emissive colour and world-aligned texturing.
+/// The world shader: the player's flashlight, up to <see cref="MaxLights"/> scene lights (the
+/// ones that reach the thing drawn: <see cref="ObjectLights"/> for a single object, more for a
+/// merged stretch of scenery), distance fog, emissive colour and world-aligned texturing.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
     public const int MaxLights = 8;
+
+    /// <summary>Lights a single object is lit by at most.</summary>
+    public const int ObjectLights = 4;
 
     private const string Vertex = """
         #version 330
@@ -156,6 +160,7 @@ public sealed class LitShader : IDisposable
 
     public void SetLights(int count, Vector4[] positions, Vector4[] colors, Vector4[] directions)
     {
+        count = Math.Min(count, MaxLights);
         Set(_lightCount, count, ShaderUniformDataType.Int);
         if (count == 0) return;
         Raylib.SetShaderValueV(Shader, _lightPos, positions, ShaderUniformDataType.Vec4, count);

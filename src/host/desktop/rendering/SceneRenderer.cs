@@ -27,11 +27,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly string? _contentRoot;
     private readonly StaticBatch _batch = new();
     private readonly Dictionary<Animator, float> _deathStarted = new();
-    private readonly List<Look> _transparent = new();
-    private readonly Vector4[] _lightPos = new Vector4[LitShader.MaxLights];
-    private readonly Vector4[] _lightColor = new Vector4[LitShader.MaxLights];
-    private readonly Vector4[] _lightDir = new Vector4[LitShader.MaxLights];
-    private readonly float[] _lightDistance = new float[LitShader.MaxLights];
+    private readonly List<(float Distance, Look Look)> _opaque = new();
+    private readonly List<(float Distance, Look Look)> _transparent = new();
+    private readonly LightPicker _lights = new();
     private Material _material;
     private Scene? _batchScene;
 
@@ -80,22 +78,29 @@ public sealed class SceneRenderer : IDisposable
 
         _shader.SetView(view.Position, view.Forward, Ambient, view.Background, view.FogDistance * 0.25f, view.FogDistance);
         _shader.SetFlashlight(FlashColor, 18f, 13f, 27f);
-        GatherLights(scene, view.Position);
+        _lights.Gather(scene, view.Position);
 
-        _batch.Draw(_material, _shader, _textures, _stats);
+        _batch.Draw(_material, _shader, _textures, _stats, _lights, view.Position);
 
+        // opaque things nearest first, so the depth test spares the shading of what they hide;
+        // see-through ones after them, farthest first
+        _opaque.Clear();
         _transparent.Clear();
         var components = scene.Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Look look || !Visible(look) || _batch.Contains(look)) continue;
-            if (look.color.W < 0.999f) { _transparent.Add(look); continue; }
-            DrawLook(look, time);
+            var d = Vector3.DistanceSquared(look.Transform.Position, view.Position);
+            if (look.color.W < 0.999f) _transparent.Add((-d, look));
+            else _opaque.Add((d, look));
         }
+        _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        for (var i = 0; i < _opaque.Count; i++) DrawLook(_opaque[i].Look, time);
         if (_transparent.Count > 0)
         {
+            _transparent.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
             Rlgl.DisableDepthMask();
-            for (var i = 0; i < _transparent.Count; i++) DrawLook(_transparent[i], time);
+            for (var i = 0; i < _transparent.Count; i++) DrawLook(_transparent[i].Look, time);
             Rlgl.EnableDepthMask();
         }
 
@@ -115,7 +120,11 @@ public sealed class SceneRenderer : IDisposable
             world = FigurePose.At(animator.state, animator.playing && animator.Enabled, time, SinceDeath(animator, time)) * world;
 
         var round = look.shape is Shape.Sphere or Shape.Capsule or Shape.Figure;
-        _shader.SetSurface(look.emission, round ? Vector3.One : t.LossyScale, MathF.Max(0.001f, look.tiling));
+        var scale = t.LossyScale;
+        _shader.SetSurface(look.emission, round ? Vector3.One : scale, MathF.Max(0.001f, look.tiling));
+        var radius = BoundingRadius(look.shape, scale);
+        // a floor or a wall the size of a room may lie under more lamps than a crate
+        _lights.Apply(_shader, world.Translation, radius, radius > StaticBatch.Cell / 2 ? LitShader.MaxLights : LitShader.ObjectLights);
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Texture = _textures.Get(look.texture);
         map->Color = ToColor(look.color);
@@ -167,32 +176,17 @@ public sealed class SceneRenderer : IDisposable
         return model;
     }
 
-    private void GatherLights(Scene scene, Vector3 viewPosition)
+    /// <summary>Radius of a sphere round a look's origin that holds it (the shapes' own sizes; mesh files are guessed large).</summary>
+    private static float BoundingRadius(Shape shape, Vector3 scale)
     {
-        var count = 0;
-        var components = scene.Components;
-        for (var i = 0; i < components.Count; i++)
+        var extent = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        return shape switch
         {
-            if (components[i] is not EngineLight light || !light.on || !light.Enabled || light.IsDestroyed || !light.Owner.ActiveInHierarchy) continue;
-            var t = light.Transform;
-            var position = t.Position;
-            var distance = light.kind == LightKind.Directional ? 0f : Vector3.Distance(position, viewPosition) - light.range;
-            var slot = count;
-            if (count == LitShader.MaxLights)
-            {
-                // keep the lights that reach nearest to the view
-                slot = 0;
-                for (var s = 1; s < count; s++) if (_lightDistance[s] > _lightDistance[slot]) slot = s;
-                if (_lightDistance[slot] <= distance) continue;
-            }
-            else count++;
-            var kind = light.kind switch { LightKind.Spot => 1f, LightKind.Directional => 2f, _ => 0f };
-            _lightPos[slot] = new Vector4(position, MathF.Max(0.01f, light.range));
-            _lightColor[slot] = new Vector4(light.color * MathF.Max(0f, light.intensity), kind);
-            _lightDir[slot] = new Vector4(t.Forward, MathF.Cos(Math.Clamp(light.spotangle, 1f, 179f) * MathF.PI / 360f));
-            _lightDistance[slot] = distance;
-        }
-        _shader.SetLights(count, _lightPos, _lightColor, _lightDir);
+            Shape.Figure => 1.2f * extent,
+            Shape.Capsule or Shape.Cylinder => 1.23f * extent, // a unit across, two high
+            Shape.Mesh => 4f * extent,
+            _ => 0.87f * extent,
+        };
     }
 
     private void DrawParticles(Scene scene, Camera3D camera, float time)

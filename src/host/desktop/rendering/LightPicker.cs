@@ -1,0 +1,100 @@
+using System.Numerics;
+using LostSignal.Engine.Presentation;
+using LostSignal.Engine.Scenes;
+using EngineLight = LostSignal.Engine.Presentation.Light;
+
+namespace LostSignal.Desktop.Rendering;
+
+/// <summary>
+/// The scene's lights of this frame, and for each thing drawn the few that reach it: a light
+/// counts when its range touches the thing's bounding sphere, the nearest first, at most as many
+/// as asked (directional lights reach everything). Lights that all reach into a large thing (a
+/// floor under several lamps) are ranked by how near they reach to the view. The shader then
+/// lights every pixel with those only, instead of with the lights nearest the camera. Its
+/// buffers grow with the scene and are kept, so a frame allocates nothing.
+/// </summary>
+public sealed class LightPicker
+{
+    private Vector4[] _pos = new Vector4[16];
+    private Vector4[] _color = new Vector4[16];
+    private Vector4[] _dir = new Vector4[16];
+    private float[] _fromView = new float[16];
+    private int _count;
+
+    private readonly Vector4[] _pickPos = new Vector4[LitShader.MaxLights];
+    private readonly Vector4[] _pickColor = new Vector4[LitShader.MaxLights];
+    private readonly Vector4[] _pickDir = new Vector4[LitShader.MaxLights];
+    private readonly float[] _pickDistance = new float[LitShader.MaxLights];
+
+    public int Count => _count;
+
+    /// <summary>Collects the lights that shine this frame.</summary>
+    public void Gather(Scene scene, Vector3 viewPosition)
+    {
+        _count = 0;
+        var components = scene.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not EngineLight light || !light.on || !light.Enabled || light.IsDestroyed || !light.Owner.ActiveInHierarchy) continue;
+            if (!(light.intensity > 0) || light.color == Vector3.Zero) continue;
+            if (_count == _pos.Length)
+            {
+                Array.Resize(ref _pos, _count * 2);
+                Array.Resize(ref _color, _count * 2);
+                Array.Resize(ref _dir, _count * 2);
+                Array.Resize(ref _fromView, _count * 2);
+            }
+            var t = light.Transform;
+            var kind = light.kind switch { LightKind.Spot => 1f, LightKind.Directional => 2f, _ => 0f };
+            _pos[_count] = new Vector4(t.Position, MathF.Max(0.01f, light.range));
+            _color[_count] = new Vector4(light.color * light.intensity, kind);
+            _dir[_count] = new Vector4(t.Forward, MathF.Cos(Math.Clamp(light.spotangle, 1f, 179f) * MathF.PI / 360f));
+            _fromView[_count] = MathF.Max(Vector3.Distance(t.Position, viewPosition) - light.range, 0f);
+            _count++;
+        }
+    }
+
+    /// <summary>Gives the shader the lights (at most <paramref name="most"/>) that reach a sphere; returns how many.</summary>
+    public int Apply(LitShader shader, Vector3 center, float radius, int most = LitShader.ObjectLights)
+    {
+        var n = Pick(center, radius, most);
+        shader.SetLights(n, _pickPos, _pickColor, _pickDir);
+        return n;
+    }
+
+    /// <summary>The lights of the last pick: position and range of each.</summary>
+    internal ReadOnlySpan<Vector4> Picked(int count) => _pickPos.AsSpan(0, count);
+
+    /// <summary>Chooses the lights (at most <paramref name="most"/>) that reach a sphere; returns how many.</summary>
+    internal int Pick(Vector3 center, float radius, int most)
+    {
+        most = Math.Clamp(most, 0, LitShader.MaxLights);
+        var n = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            if (most == 0) break;
+            var p = _pos[i];
+            float distance;
+            if (_color[i].W > 1.5f) distance = float.NegativeInfinity; // directional: everywhere, first
+            else
+            {
+                var gap = Vector3.Distance(new Vector3(p.X, p.Y, p.Z), center) - radius;
+                if (gap > p.W) continue;
+                distance = MathF.Max(gap, 0f) + 0.01f * _fromView[i];
+            }
+            var slot = n;
+            if (n == most)
+            {
+                slot = 0;
+                for (var s = 1; s < n; s++) if (_pickDistance[s] > _pickDistance[slot]) slot = s;
+                if (_pickDistance[slot] <= distance) continue;
+            }
+            else n++;
+            _pickPos[slot] = p;
+            _pickColor[slot] = _color[i];
+            _pickDir[slot] = _dir[i];
+            _pickDistance[slot] = distance;
+        }
+        return n;
+    }
+}

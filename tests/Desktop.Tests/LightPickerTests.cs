@@ -1,0 +1,65 @@
+using System.Numerics;
+using LostSignal.Desktop.Rendering;
+using LostSignal.Engine.Presentation;
+using LostSignal.Engine.Scenes;
+
+namespace LostSignal.Desktop.Tests;
+
+public class LightPickerTests
+{
+    /// <summary>Point lights along the x axis at these distances from the origin, each with its range.</summary>
+    private static LightPicker Lights(params (float X, float Range)[] lights)
+    {
+        var scene = new Scene("lights");
+        for (var i = 0; i < lights.Length; i++)
+        {
+            var o = scene.CreateObject("Lamp" + i);
+            o.Transform.LocalPosition = new Vector3(lights[i].X, 0, 0);
+            var light = o.AddComponent<Light>();
+            light.kind = LightKind.Point;
+            light.range = lights[i].Range;
+            light.intensity = 1;
+        }
+        var picker = new LightPicker();
+        picker.Gather(scene, new Vector3(0, 0, -50));
+        return picker;
+    }
+
+    public static TheoryData<(float, float)[], float, int, float[]> Cases => new()
+    {
+        // lamps that do not reach the object light nothing
+        { [(3, 5), (20, 5), (-40, 10)], 0.5f, 4, [3] },
+        // range measured to the object's edge, not its centre
+        { [(6, 5)], 0.5f, 4, [] },
+        { [(6, 5)], 1.5f, 4, [6] },
+        // more that reach than may light it: the nearest ones
+        { [(5, 9), (1, 9), (4, 9), (2, 9), (3, 9), (6, 9)], 0.5f, 4, [1, 2, 3, 4] },
+        { [(5, 9), (1, 9), (4, 9)], 0.5f, 0, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void An_object_is_lit_only_by_the_nearest_lights_that_reach_it((float, float)[] lamps, float radius, int most, float[] expected)
+    {
+        var picker = Lights(lamps);
+        var n = picker.Pick(Vector3.Zero, radius, most);
+        var picked = picker.Picked(n).ToArray().Select(p => p.X).Order().ToArray();
+        Assert.Equal(expected, picked);
+    }
+
+    [Fact]
+    public void Lamps_switched_off_hidden_or_dark_are_not_gathered()
+    {
+        var scene = new Scene("lights");
+        var off = scene.CreateObject("Off").AddComponent<Light>();
+        off.on = false;
+        var hidden = scene.CreateObject("Hidden");
+        hidden.AddComponent<Light>();
+        hidden.SetActive(false);
+        scene.CreateObject("Dark").AddComponent<Light>().intensity = 0;
+        scene.CreateObject("Lit").AddComponent<Light>();
+        var picker = new LightPicker();
+        picker.Gather(scene, Vector3.Zero);
+        Assert.Equal(1, picker.Count);
+    }
+}
