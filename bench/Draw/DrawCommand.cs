@@ -57,7 +57,7 @@ public static class DrawCommand
                 ours.Add(Time(() => renderer.Draw(host.Scene, (float)host.Time)));
                 theirs.Add(Time(() =>
                 {
-                    if (!SceneRenderer.TryGetView(host.Scene, out var view)) return;
+                    if (!SceneView.TryOf(host.Scene, out var view)) return;
                     peer.Draw(host.Scene, new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective));
                 }));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  round {r + 1}: game {ours[^1]:0.000} ms, peer {theirs[^1]:0.000} ms a frame"));
