@@ -19,6 +19,9 @@ public static class CommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Render --frames frames, save the picture to this PNG file and exit." };
         var frames = new Option<int>("--frames") { Description = "Frames to render before --screenshot is taken.", DefaultValueFactory = _ => 30 };
         var record = new Option<string?>("--record") { Description = "Record every frame's input to this file, for a replay with 'play --headless --replay'." };
+        var verbose = new Option<bool>("--verbose") { Description = "Print every log line in the terminal (normally only warnings and errors; the log file has them all)." };
+        var open = new Option<string?>("--open") { Description = "Open a screen at start: settings, brightness or controls (for pictures with --screenshot)." };
+        open.AcceptOnlyFromAmong("settings", "brightness", "controls");
         var bench = new Option<int>("--bench-frames") { Description = "Run this many frames uncapped and print the mean frame time.", DefaultValueFactory = _ => 0 };
 
         scene.Validators.Add(r => AtLeast(r, 0, "--scene must be 0 or more."));
@@ -27,7 +30,7 @@ public static class CommandLine
 
         var root = new RootCommand("Lost Signal: a first-person horror game. Find the phones before the signal dies.")
         {
-            scene, store, seed, noAds, fullscreen, screenshot, frames, bench, record,
+            scene, store, seed, noAds, fullscreen, screenshot, frames, bench, record, verbose, open,
         };
         root.SetAction(r => play(new LaunchOptions
         {
@@ -40,6 +43,8 @@ public static class CommandLine
             Frames = r.GetValue(frames),
             BenchFrames = r.GetValue(bench),
             RecordPath = r.GetValue(record),
+            Verbose = r.GetValue(verbose),
+            OpenScreen = r.GetValue(open),
         }));
 
         var files = new Argument<string[]>("files") { Description = "Scene or template files to check (default: all content).", Arity = ArgumentArity.ZeroOrMore };

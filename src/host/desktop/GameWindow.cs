@@ -30,11 +30,9 @@ public sealed class GameWindow
 
     private readonly LaunchOptions _options;
     private readonly GameLog _log;
-    private readonly SettingsFile _settingsFile;
-    private readonly DesktopSettings _settings;
+    private readonly ShellScreens _shell;
     private readonly DrawStats _stats = new();
     private readonly DeviceInput _devices = new();
-    private readonly PauseMenu _pause = new();
     private readonly FrameOverlay _overlay = new();
     private readonly GameRuntime _runtime;
     private readonly string? _contentRoot;
@@ -56,13 +54,14 @@ public sealed class GameWindow
     public GameWindow(LaunchOptions options, SceneList? scenes = null)
     {
         _options = options;
-        _log = new GameLog().ToStandardError();
+        _log = new GameLog();
+        TerminalLog.Attach(_log, options.Verbose); // ux: warnings and errors in the terminal, all in the file
         if (!options.Scripted) _log.ToFile(UserPaths.LogFile);
-        _settingsFile = new SettingsFile(Path.Combine(UserPaths.DataFolder, SettingsFile.FileName), _log.Write);
-        _settings = _settingsFile.Load();
+        _shell = new ShellScreens(_log, SettingsFile.DefaultPath, Path.Combine(UserPaths.DataFolder, SettingsFile.FileName), options.NoAds);
+        _devices.Bindings = _shell.Bindings;
         _contentRoot = ContentLocator.Find();
         if (_contentRoot is null) _log.Write("warning: no content folder found next to the game or above the working folder");
-        _audio = new RaylibAudioDevice(_log.Write);
+        _audio = new RaylibAudioDevice(_log.Write) { Heard = _shell.Captions.Heard };
         _runtime = new GameRuntime(scenes ?? ContentScenes(), DesktopServices.Create(options, _log, _audio), _log, options.Seed);
         if (_contentRoot is not null) _runtime.Services.Clips.AddFolder(Path.Combine(_contentRoot, "audio"), _log);
     }
@@ -85,7 +84,7 @@ public sealed class GameWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         // screenshots are for checks and docs: they skip multisampling to stay quick under software GL
-        if (_settings.Antialiasing && _options.ScreenshotPath is null) flags |= ConfigFlags.Msaa4xHint;
+        if (_shell.Settings.Antialiasing && _options.ScreenshotPath is null) flags |= ConfigFlags.Msaa4xHint;
         if (!_options.Scripted) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow((int)Canvas.Width, (int)Canvas.Height, "Lost Signal");
@@ -98,23 +97,28 @@ public sealed class GameWindow
         {
             Raylib.SetWindowMinSize(640, 360);
             Raylib.SetExitKey(KeyboardKey.Null);
-            if (!_options.Scripted && (_options.Fullscreen || _settings.Fullscreen)) SetFullscreen(true);
+            if (_options.Fullscreen) _shell.Settings.Display = DisplayMode.Borderless;
             _renderer = new SceneRenderer(_contentRoot, _log.Write, _stats);
             _painter = new UiPainter(_contentRoot, _log.Write, _stats);
             _ui = new SceneUi(_painter, _renderer.Textures);
-            _audio.Open(_settings.Volume);
+            _audio.Open(_shell.Settings.MasterVolume);
+            ApplySettings();
+            if (_shell.Notice is { } notice) ShowToast(notice, 10.0);
 
             _runtime.SceneLoaded += OnSceneLoaded;
+            _runtime.HostRequested += OnHostRequest;
             if (!_runtime.Boot(_options.Scene))
             {
-                _log.Write($"starting in scene 0 instead of {_options.Scene}");
+                _log.Write($"warning: starting in scene 0 instead of {_options.Scene}");
                 if (!_runtime.Boot(0)) return 1;
             }
+            if (_options.OpenScreen is { } screen) _shell.OpenForPicture(screen);
             return Loop();
         }
         finally
         {
             _runtime.SceneLoaded -= OnSceneLoaded;
+            _runtime.HostRequested -= OnHostRequest;
             _audio.Dispose();
             (_runtime.Services.Store as IDisposable)?.Dispose();
             _painter?.Dispose();
@@ -146,6 +150,22 @@ public sealed class GameWindow
         _isLevel = scene.FindWithTag("Player") is not null;
         _wantCapture = true;
         _runtime.Services.Input.ReleaseAll();
+        // ux: the player's field of view, the quiet first minute of a level for adverts
+        _shell.ApplyFieldOfView(scene);
+        _shell.ClearFocus();
+        if (_isLevel && _runtime.Services.Ads is LocalVideoAds ads) ads.LevelStarted();
+    }
+
+    private void ApplySettings() => _shell.Apply(_audio, _runtime.Services.Ads, _painter, _runtime.CurrentScene, _options.Scripted);
+
+    private void OnHostRequest(HostRequest request)
+    {
+        if (request == HostRequest.Quit) _quit = true;
+        else if (request == HostRequest.Settings)
+        {
+            _shell.OpenSettings();
+            _runtime.Services.Input.ReleaseAll();
+        }
     }
 
     private int Loop()
@@ -167,18 +187,25 @@ public sealed class GameWindow
             var ads = _runtime.Services.Ads as LocalVideoAds;
             ads?.Tick(dt);
             if (ads is { IsShowing: true }) HandleAdInput(ads);
-            else if (!_pause.Open)
+            else if (_shell.SettingsOpen)
             {
-                _devices.Feed(_runtime.Services.Input, _captured, _settings.MouseSensitivity, dt);
+                // ux: the game waits while the settings screen is open
+                if (_shell.HandleSettings(dt, CanvasPointer())) ApplySettings();
+            }
+            else
+            {
+                var menuOpen = ShellScreens.LevelMenuOpen(_runtime.CurrentScene);
+                _devices.Feed(_runtime.Services.Input, _captured, _shell.Settings, ShellScreens.LookScale(_runtime.CurrentScene), dt, menuOpen);
                 HandlePointer();
-                HandleButtonKeys();
+                var focused = _shell.HandleSceneMenu(_runtime.CurrentScene, dt, !_captured);
+                if (focused is not null) _runtime.QueuePress(focused);
+                else HandleButtonKeys();
                 var before = clock.Elapsed;
                 _runtime.RunFrame(dt);
                 logic = (clock.Elapsed - before).TotalSeconds;
             }
-            else HandlePauseClicks();
 
-            if (SceneRenderer.TryGetView(_runtime.CurrentScene, out var listener)) _audio.Update(listener.Position);
+            if (SceneRenderer.TryGetView(_runtime.CurrentScene, out var listener)) _audio.Update(listener.Position, listener.Rotation);
             DrawFrame(ads);
             frame++;
             var now = clock.Elapsed;
@@ -206,7 +233,7 @@ public sealed class GameWindow
                     var n = _options.BenchFrames;
                     var mean = (clock.Elapsed - benchStart).TotalMilliseconds / n;
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"bench: scene {_runtime.CurrentSceneNumber} '{_runtime.CurrentScene?.Name}' at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}: mean frame {mean:0.000} ms over {n} frames (logic {benchLogic / n * 1000:0.000} ms, {benchCalls / n} draw calls, multisampling {(_settings.Antialiasing ? "on" : "off")})"));
+                        $"bench: scene {_runtime.CurrentSceneNumber} '{_runtime.CurrentScene?.Name}' at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}: mean frame {mean:0.000} ms over {n} frames (logic {benchLogic / n * 1000:0.000} ms, {benchCalls / n} draw calls, multisampling {(_shell.Settings.Antialiasing ? "on" : "off")})"));
                     return 0;
                 }
             }
@@ -220,37 +247,24 @@ public sealed class GameWindow
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotRequested = true;
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab) && _isLevel && !_pause.Open) _wantCapture = !_wantCapture;
-        if (_runtime.Services.Ads is LocalVideoAds { IsShowing: true }) return;
-        if (DeviceInput.Pressed(EngineKey.Escape))
-        {
-            if (_pause.Open) Resume();
-            else if (SceneUi.ButtonFor(_runtime.CurrentScene, EngineKey.Escape) is { } own) _runtime.QueuePress(own);
-            else
-            {
-                _pause.Open = true;
-                _runtime.Services.Input.ReleaseAll();
-            }
-        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Tab) && _isLevel && !_shell.SettingsOpen) _wantCapture = !_wantCapture;
+        if (_runtime.Services.Ads is LocalVideoAds { IsShowing: true } || _shell.SettingsOpen) return;
+        // ux: Esc presses the scene's own Esc button (the level's pause control, or its Resume when the menu is open)
+        if (_devices.Pressed(EngineKey.Escape) && ShellScreens.EscapeButton(_runtime.CurrentScene) is { } own) _runtime.QueuePress(own);
     }
 
     private static void HandleAdInput(LocalVideoAds ads)
     {
-        if (!ads.CanClose) return;
-        var clicked = Raylib.IsMouseButtonPressed(MouseButton.Left)
-                      && AdOverlay.CloseRect.Contains(CanvasScale.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).ToCanvas(Raylib.GetMousePosition()));
-        if (clicked || DeviceInput.Pressed(EngineKey.Escape)) ads.Close();
+        // ux: once it may be closed, any key, pad button or click closes the advert
+        if (ads.CanClose && ShellScreens.AnyPress()) ads.Close();
     }
 
-    private void Resume()
-    {
-        _pause.Open = false;
-        _wantCapture = true;
-    }
+    private Vector2 CanvasPointer() => CanvasScale.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).ToCanvas(Raylib.GetMousePosition());
 
     private void UpdateCursor()
     {
-        var capture = _isLevel && _wantCapture && !_pause.Open && Raylib.IsWindowFocused() && !_options.Scripted
+        var capture = _isLevel && _wantCapture && !_shell.SettingsOpen && !ShellScreens.LevelMenuOpen(_runtime.CurrentScene)
+                      && Raylib.IsWindowFocused() && !_options.Scripted
                       && _runtime.Services.Ads is not LocalVideoAds { IsShowing: true };
         if (capture == _captured) return;
         _captured = capture;
@@ -289,32 +303,8 @@ public sealed class GameWindow
             if (components[i] is not Button { Pressable: true } button) continue;
             var key = button.key;
             if (key == EngineKey.None || DeviceInput.Reserved(key)) continue;
-            if (DeviceInput.Pressed(key)) _runtime.QueuePress(button);
+            if (_devices.Pressed(key)) _runtime.QueuePress(button);
         }
-    }
-
-    private void HandlePauseClicks()
-    {
-        if (!Raylib.IsMouseButtonPressed(MouseButton.Left)) return;
-        var canvas = CanvasScale.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).ToCanvas(Raylib.GetMousePosition());
-        var choice = PauseMenu.ChoiceAt(canvas);
-        switch (choice)
-        {
-            case PauseChoice.Resume: Resume(); return;
-            case PauseChoice.Quit: _quit = true; return;
-            case PauseChoice.None: return;
-        }
-        if (!PauseMenu.Apply(choice, _settings)) return;
-        _audio.SetMasterVolume(_settings.Volume);
-        if (choice == PauseChoice.Fullscreen) SetFullscreen(_settings.Fullscreen);
-        _settingsFile.Save(_settings);
-    }
-
-    private static bool IsFullscreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
-
-    private static void SetFullscreen(bool on)
-    {
-        if (on != IsFullscreen()) Raylib.ToggleBorderlessWindowed();
     }
 
     // ---- drawing ----------------------------------------------------------------------------
@@ -332,13 +322,14 @@ public sealed class GameWindow
         var background = SceneRenderer.TryGetView(scene, out var view) ? view.Background : Vector3.Zero;
         Raylib.ClearBackground(SceneRenderer.ToColor(new Vector4(background, 1f)));
         _renderer!.Draw(scene, (float)_runtime.Clock.Time);
+        _shell.DrawBrightness(_painter); // ux
 
-        _ui!.Pointer = _pause.Open ? null : pointer;
+        _ui!.Pointer = _shell.SettingsOpen ? null : _shell.FocusPoint ?? pointer;
         _ui.Draw(scene);
         if (_captured) DrawCrosshair(width, height);
+        _shell.DrawOverlays(_painter, pointer, Raylib.GetTime()); // ux: captions, settings screen
         if (ads is { IsShowing: true }) _adOverlay.Draw(_painter, ads, pointer);
-        else if (_pause.Open) _pause.Draw(_painter, _settings, pointer);
-        else if (_isLevel && !_captured && !_options.Scripted)
+        else if (_isLevel && !_captured && !_options.Scripted && !_shell.SettingsOpen && !ShellScreens.LevelMenuOpen(scene))
             _painter.Text("Click or press Tab to look around", new UiRect(0, 60, Canvas.Width, 30), 22, new Vector4(0.8f, 0.8f, 0.8f, 0.8f), TextAlign.Center);
         if (_toast.Length > 0 && Raylib.GetTime() < _toastUntil)
             _painter.Text(_toast, new UiRect(0, 20, Canvas.Width, 30), 20, new Vector4(1f, 1f, 0.8f, 1f), TextAlign.Center);

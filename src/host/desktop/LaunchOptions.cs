@@ -18,5 +18,11 @@ public sealed record LaunchOptions
     /// <summary>Record every frame's input here for a replay; null when not recording.</summary>
     public string? RecordPath { get; init; }
 
+    /// <summary>Show the terminal every log line, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>A screen of the shell to open at start ("settings", "brightness", "controls"), for pictures of it.</summary>
+    public string? OpenScreen { get; init; }
+
     public bool Scripted => ScreenshotPath is not null || BenchFrames > 0;
 }
