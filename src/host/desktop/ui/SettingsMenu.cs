@@ -42,6 +42,8 @@ public sealed class SettingsMenu
         Listening = null;
     }
 
+    public void FocusRow(SettingRow row) => Focus = Array.IndexOf(Rows, row);
+
     public void OpenPage(SettingsPage page)
     {
         Open = true;

@@ -22,6 +22,7 @@ public sealed class SettingsScreen
     private readonly SettingsMenu _menu;
     private readonly string[] _values = new string[SettingsMenu.Rows.Length];
     private readonly string[] _controlKeys = new string[InputAction.All.Length];
+    private string _brightness = "";
     private bool _dirty = true;
 
     public SettingsScreen(SettingsMenu menu) => _menu = menu;
@@ -35,6 +36,14 @@ public sealed class SettingsScreen
     private static UiRect ValueRect(UiRect row) => new(row.X + 380, row.Y, row.Width - 380, row.Height);
     private static UiRect MinusRect(UiRect row) { var v = ValueRect(row); return new(v.X, v.Y, 36, v.Height); }
     private static UiRect PlusRect(UiRect row) { var v = ValueRect(row); return new(v.Right - 36, v.Y, 36, v.Height); }
+
+    /// <summary>The mouse moved to a canvas point: the row under it takes the focus.</summary>
+    public void Hover(Vector2 p)
+    {
+        if (_menu.Page != SettingsPage.Main) return;
+        for (var i = 0; i < SettingsMenu.Rows.Length; i++)
+            if (RowRect(i).Contains(p)) _menu.FocusRow(SettingsMenu.Rows[i]);
+    }
 
     /// <summary>A left click at a canvas point.</summary>
     public void Click(Vector2 p)
@@ -69,7 +78,7 @@ public sealed class SettingsScreen
         for (var i = 0; i < SettingsMenu.Rows.Length; i++)
         {
             var row = RowRect(i);
-            var focus = i == _menu.Focus || (pointer is { } p && row.Contains(p));
+            var focus = i == _menu.Focus;
             if (focus) painter.Panel(row, FocusBand);
             var colour = focus ? Focused : Ink;
             painter.Text(SettingsMenu.Label(SettingsMenu.Rows[i]), new UiRect(row.X + 14, row.Y, 360, row.Height), 21, colour, TextAlign.Left);
@@ -105,7 +114,7 @@ public sealed class SettingsScreen
             painter.Panel(new UiRect(290 + i * 70, 480, 70, 60), new Vector4(g, g, g, 1));
         }
         BrightnessOverlay.Draw(painter, level);
-        painter.Text(_values[(int)SettingRow.Brightness], new UiRect(0, 570, Canvas.Width, 40), 28, Focused, TextAlign.Center, bold: true);
+        painter.Text(_brightness, new UiRect(0, 570, Canvas.Width, 40), 28, Focused, TextAlign.Center, bold: true);
         painter.Text("\u2190\u2192: darker or brighter   Enter, Esc, A or B: done", new UiRect(0, 630, Canvas.Width, 30), 18, Dim, TextAlign.Center);
     }
 
@@ -143,6 +152,7 @@ public sealed class SettingsScreen
     {
         _dirty = false;
         for (var i = 0; i < SettingsMenu.Rows.Length; i++) _values[i] = _menu.Value(SettingsMenu.Rows[i]);
+        _brightness = ((int)MathF.Round(_menu.Settings.Brightness * 100)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
         for (var i = 0; i < InputAction.All.Length; i++) _controlKeys[i] = KeyNames.Binding(_menu.Bindings, InputAction.All[i]);
     }
 }

@@ -121,6 +121,10 @@ public sealed class ShellScreens
             menu.ResetControls();
             changed = true;
         }
+        if (Raylib.GetMouseDelta() != Vector2.Zero)
+        {
+            _screen.Hover(pointer);
+        }
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             _screen.Click(pointer);
