@@ -327,7 +327,7 @@ public sealed class GameWindow
         _ui!.Pointer = _shell.SettingsOpen ? null : _shell.FocusPoint ?? pointer;
         _ui.Draw(scene);
         if (_captured) DrawCrosshair(width, height);
-        _shell.DrawOverlays(_painter, pointer, Raylib.GetTime()); // ux: captions, settings screen
+        _shell.DrawOverlays(_painter, pointer, _runtime.Clock.Time); // ux: captions (in game time), settings screen
         if (ads is { IsShowing: true }) _adOverlay.Draw(_painter, ads, pointer);
         else if (_isLevel && !_captured && !_options.Scripted && !_shell.SettingsOpen && !ShellScreens.LevelMenuOpen(scene))
             _painter.Text("Click or press Tab to look around", new UiRect(0, 60, Canvas.Width, 30), 22, new Vector4(0.8f, 0.8f, 0.8f, 0.8f), TextAlign.Center);

@@ -13,7 +13,7 @@ namespace LostSignal.Game.Tests.Objectives;
 /// The grab prompt over a small level: the player's eye at 1.6 m looking along -Z, a phone,
 /// an egg and a torch lying about, the phone hunt's grab button and the torch hand's.
 /// </summary>
-public sealed class GrabPromptTests
+public sealed class GrabPromptTests : GameStateTest
 {
     private const string Grab = "HUD/GrabButton";
     private const string TakeTorch = "HUD/TorchGrab";
@@ -45,7 +45,6 @@ public sealed class GrabPromptTests
 
     private static Level Build(MemoryKeyValueStore? store = null)
     {
-        triggersmartphonebehavior.phonegrabbed = 0;
         var level = new Level();
         var scenes = new SceneList().Add("level", scene =>
         {

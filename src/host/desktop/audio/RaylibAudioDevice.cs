@@ -73,7 +73,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public int Play(in AudioPlayback playback)
     {
-        if (Heard is { } heard)
+        // sounds of the world only: a button's own click is feedback, not something to caption
+        if (Heard is { } heard && playback.Owner is not null)
             heard(playback.Clip.Name, playback.Spatial ? SoundPlacement.Of(playback.Position, _listener, _listenerRotation).Side : SoundSide.None);
         if (!Available || SoundOf(playback.Clip) is not { } sound) return 0;
         var alias = Raylib.LoadSoundAlias(sound);
