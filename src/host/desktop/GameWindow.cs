@@ -42,6 +42,7 @@ public sealed class GameWindow
     private SceneUi? _ui;
     private readonly RaylibAudioDevice _audio;
     private readonly AdOverlay _adOverlay = new();
+    private readonly ResolutionScaler _scaler = new();
     private bool _isLevel;
     private bool _wantCapture = true;
     private bool _captured;
@@ -121,6 +122,7 @@ public sealed class GameWindow
             _runtime.HostRequested -= OnHostRequest;
             _audio.Dispose();
             (_runtime.Services.Store as IDisposable)?.Dispose();
+            _scaler.Dispose();
             _painter?.Dispose();
             _renderer?.Dispose();
             Raylib.CloseWindow();
@@ -153,6 +155,7 @@ public sealed class GameWindow
         // ux: the player's field of view, the quiet first minute of a level for adverts
         _shell.ApplyFieldOfView(scene);
         _shell.ClearFocus();
+        _ui?.Forget();
         if (_isLevel && _runtime.Services.Ads is LocalVideoAds ads) ads.LevelStarted();
     }
 
@@ -320,11 +323,15 @@ public sealed class GameWindow
 
         Raylib.BeginDrawing();
         var background = SceneRenderer.TryGetView(scene, out var view) ? view.Background : Vector3.Zero;
+        var scaled = _scaler.Begin(_shell.Settings.ResolutionScale, width, height); // ux: resolution scale
         Raylib.ClearBackground(SceneRenderer.ToColor(new Vector4(background, 1f)));
         _renderer!.Draw(scene, (float)_runtime.Clock.Time);
+        if (scaled) _scaler.End(width, height, SceneRenderer.ToColor(new Vector4(background, 1f)));
         _shell.DrawBrightness(_painter); // ux
 
         _ui!.Pointer = _shell.SettingsOpen ? null : _shell.FocusPoint ?? pointer;
+        _ui.ReducedFlashing = _shell.Settings.ReducedFlashing; // ux
+        _ui.FrameTime = Raylib.GetFrameTime();
         _ui.Draw(scene);
         if (_captured) DrawCrosshair(width, height);
         _shell.DrawOverlays(_painter, pointer, _runtime.Clock.Time); // ux: captions (in game time), settings screen

@@ -29,6 +29,7 @@ public sealed class ShellScreens
     private readonly bool _adsOffByOption;
     private DisplayMode? _appliedDisplay;
     private int _appliedCap = -1;
+    private Vector2? _lastPointer;
 
     public ShellScreens(GameLog log, string settingsPath, string? olderSettingsPath, bool adsOffByOption)
     {
@@ -52,6 +53,7 @@ public sealed class ShellScreens
 
     public void OpenSettings()
     {
+        _lastPointer = null;
         _screen.Menu.Show();
         _screen.Refresh();
     }
@@ -121,10 +123,9 @@ public sealed class ShellScreens
             menu.ResetControls();
             changed = true;
         }
-        if (Raylib.GetMouseDelta() != Vector2.Zero)
-        {
-            _screen.Hover(pointer);
-        }
+        // the row under the mouse takes the focus when the mouse moves (not when it merely rests there)
+        if (_lastPointer is { } last && last != pointer) _screen.Hover(pointer);
+        _lastPointer = pointer;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             _screen.Click(pointer);
