@@ -31,3 +31,15 @@ public sealed class StartupTests
     public void TheTerminalShowsWarningsAndErrorsAndLeavesDebugLinesToTheFile(string line, bool shown) =>
         Assert.Equal(shown, TerminalLog.Shows(line));
 }
+
+public sealed class CrossSceneLegendTests
+{
+    [Fact]
+    public void TheLegendExplainsEveryCrossSceneValueAndNothingElse()
+    {
+        var values = new Engine.Playtest.SharedValues(Game.GameContent.Assemblies).Read().Select(v => v.Name).OrderBy(n => n, StringComparer.Ordinal);
+        var legend = Game.CrossSceneLegend.Entries.Select(e => e.Name).OrderBy(n => n, StringComparer.Ordinal);
+        Assert.Equal(values, legend);
+        Assert.All(Game.CrossSceneLegend.Entries, e => Assert.False(string.IsNullOrWhiteSpace(e.Meaning)));
+    }
+}

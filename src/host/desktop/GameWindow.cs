@@ -58,6 +58,7 @@ public sealed class GameWindow
         _log = new GameLog();
         TerminalLog.Attach(_log, options.Verbose); // ux: warnings and errors in the terminal, all in the file
         if (!options.Scripted) _log.ToFile(UserPaths.LogFile);
+        Game.CrossSceneLegend.WriteTo(_log.Write); // ux: what the cross-scene values in the log mean
         _shell = new ShellScreens(_log, SettingsFile.DefaultPath, Path.Combine(UserPaths.DataFolder, SettingsFile.FileName), options.NoAds);
         _devices.Bindings = _shell.Bindings;
         _contentRoot = ContentLocator.Find();
