@@ -201,7 +201,8 @@ public sealed class GameWindow
                 var menuOpen = ShellScreens.LevelMenuOpen(_runtime.CurrentScene);
                 _devices.Feed(_runtime.Services.Input, _captured, _shell.Settings, ShellScreens.LookScale(_runtime.CurrentScene), dt, menuOpen);
                 HandlePointer();
-                var focused = _shell.HandleSceneMenu(_runtime.CurrentScene, dt, !_captured);
+                // menus take the arrows and the pad: every menu scene, and a level while its own menu is open
+                var focused = _shell.HandleSceneMenu(_runtime.CurrentScene, dt, !_captured && (!_isLevel || menuOpen));
                 if (focused is not null) _runtime.QueuePress(focused);
                 else HandleButtonKeys();
                 var before = clock.Elapsed;
@@ -340,7 +341,7 @@ public sealed class GameWindow
         else if (_isLevel && !_captured && !_options.Scripted && !_shell.SettingsOpen && !ShellScreens.LevelMenuOpen(scene))
             _painter.Text("Click or press Tab to look around", new UiRect(0, 60, Canvas.Width, 30), 22, new Vector4(0.8f, 0.8f, 0.8f, 0.8f), TextAlign.Center);
         if (_toast.Length > 0 && Raylib.GetTime() < _toastUntil)
-            _painter.Text(_toast, new UiRect(0, 20, Canvas.Width, 30), 20, new Vector4(1f, 1f, 0.8f, 1f), TextAlign.Center);
+            _painter.Text(_toast, new UiRect(0, 210, Canvas.Width, 30), 20, new Vector4(1f, 1f, 0.8f, 1f), TextAlign.Center); // ux: clear of the counters, the captions and the F3 overlay
         _overlay.Draw(_painter);
         Raylib.EndDrawing();
         _stats.EndFrame();
