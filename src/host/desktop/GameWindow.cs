@@ -83,7 +83,7 @@ public sealed class GameWindow
     public int Run()
     {
         using var recording = _options.RecordPath is { } recordPath ? StartRecording(recordPath) : null;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Warning : TraceLogLevel.Error); // ux: the game says itself what a player needs to know
         var flags = ConfigFlags.ResizableWindow;
         // screenshots are for checks and docs: they skip multisampling to stay quick under software GL
         if (_shell.Settings.Antialiasing && _options.ScreenshotPath is null) flags |= ConfigFlags.Msaa4xHint;

@@ -60,7 +60,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         Available = Raylib.IsAudioDeviceReady();
         if (!Available)
         {
-            _log("audio: no sound device could be opened; the game runs silent");
+            _log("warning: audio: no sound device could be opened; the game runs silent");
             return;
         }
         SetMasterVolume(masterVolume);
