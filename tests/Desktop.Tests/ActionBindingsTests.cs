@@ -81,6 +81,18 @@ public sealed class ActionBindingsTests
     }
 
     [Fact]
+    public void AButtonsKeyCapShowsTheKeyThatPressesItNow()
+    {
+        var table = new ActionBindings();
+        Assert.Equal("E", UI.KeyNames.Shown(EngineKey.E, table));
+        table.Bind(InputAction.Grab, KeyboardKey.F);
+        Assert.Equal("F", UI.KeyNames.Shown(EngineKey.E, table));
+        Assert.Equal("\u2013", UI.KeyNames.Shown(EngineKey.F, table)); // throwing lost its key
+        Assert.Equal("Q", UI.KeyNames.Shown(EngineKey.Q, table));
+        Assert.Equal("Esc", UI.KeyNames.Shown(EngineKey.Escape, null));
+    }
+
+    [Fact]
     public void ASecondKeyOfAnActionStaysWhenItsMainKeyIsRebound()
     {
         var table = new ActionBindings();

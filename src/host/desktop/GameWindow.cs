@@ -333,6 +333,7 @@ public sealed class GameWindow
 
         _ui!.Pointer = _shell.SettingsOpen ? null : _shell.FocusPoint ?? pointer;
         _ui.ReducedFlashing = _shell.Settings.ReducedFlashing; // ux
+        _ui.Bindings = _shell.Bindings;
         _ui.FrameTime = Raylib.GetFrameTime();
         _ui.Draw(scene);
         if (_captured) DrawCrosshair(width, height);

@@ -9,6 +9,21 @@ public static class KeyNames
 
     public static string Of(Key key) => (int)key >= 0 && (int)key < Names.Length ? Names[(int)key] : key.ToString();
 
+    private static readonly Dictionary<Raylib_cs.KeyboardKey, string> PhysicalNames = new();
+
+    /// <summary>The cap of a button's game key: the key the player bound to it (after rebinding), else the key's own name.</summary>
+    public static string Shown(Key key, Input.ActionBindings? bindings)
+    {
+        if (bindings is null || Input.InputAction.ForGameKey(key) is not { } action) return Of(key);
+        var keys = bindings.KeysOf(action);
+        if (keys.Count == 0) return "\u2013";
+        if (keys[0] == KeyMap(key)) return Of(key);
+        if (!PhysicalNames.TryGetValue(keys[0], out var name)) PhysicalNames[keys[0]] = name = Physical(keys[0]);
+        return name;
+    }
+
+    private static Raylib_cs.KeyboardKey KeyMap(Key key) => Input.KeyMap.Of(key);
+
     /// <summary>An action's keys and pad buttons, as the controls page lists them: "E  ·  pad A".</summary>
     public static string Binding(Input.ActionBindings bindings, Input.InputAction action)
     {

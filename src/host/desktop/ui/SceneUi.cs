@@ -28,6 +28,9 @@ public sealed class SceneUi
     /// <summary>The canvas point under the mouse (for hover), or null.</summary>
     public Vector2? Pointer { get; set; }
 
+    /// <summary>The player's key bindings: a button's cap shows the key that presses it now.</summary>
+    public Input.ActionBindings? Bindings { get; set; }
+
     /// <summary>The reduced-flashing setting: an image's opacity moves at most <see cref="SoftAlphaPerSecond"/> a second, so flashes and fades come softly.</summary>
     public bool ReducedFlashing { get; set; }
 
@@ -97,7 +100,7 @@ public sealed class SceneUi
         _painter.Frame(rect, hover ? 3f : 1.5f, hover ? Hover : Idle);
         if (button.key == Engine.Input.Key.None) return;
         var capHeight = MathF.Min(34f, rect.Height * 0.6f);
-        _painter.KeyCap(KeyNames.Of(button.key), new Vector2(rect.X + 10f, rect.Y + rect.Height / 2f), capHeight);
+        _painter.KeyCap(KeyNames.Shown(button.key, Bindings), new Vector2(rect.X + 10f, rect.Y + rect.Height / 2f), capHeight);
     }
 
     /// <summary>A pressable button that answers to the key, or null.</summary>
