@@ -5,10 +5,18 @@ namespace LostSignal.Desktop.Input;
 
 /// <summary>
 /// Something the player does, with the game key it stands for (what the scenes and components
-/// read) and the keys and pad buttons it starts with.
+/// read) and the keys and pad buttons it starts with. Compared by identity: there is one of each.
 /// </summary>
-public sealed record InputAction(string Name, string Label, EngineKey GameKey, KeyboardKey[] DefaultKeys, GamepadButton[] DefaultPad)
+public sealed class InputAction(string name, string label, EngineKey gameKey, KeyboardKey[] defaultKeys, GamepadButton[] defaultPad)
 {
+    public string Name { get; } = name;
+    public string Label { get; } = label;
+    public EngineKey GameKey { get; } = gameKey;
+    public IReadOnlyList<KeyboardKey> DefaultKeys { get; } = defaultKeys;
+    public IReadOnlyList<GamepadButton> DefaultPad { get; } = defaultPad;
+
+    public override string ToString() => Name;
+
     public static readonly InputAction Forward = new("forward", "Walk forward", EngineKey.W, new[] { KeyboardKey.W, KeyboardKey.Up }, Array.Empty<GamepadButton>());
     public static readonly InputAction Back = new("back", "Walk back", EngineKey.S, new[] { KeyboardKey.S, KeyboardKey.Down }, Array.Empty<GamepadButton>());
     public static readonly InputAction Left = new("left", "Step left", EngineKey.A, new[] { KeyboardKey.A, KeyboardKey.Left }, Array.Empty<GamepadButton>());
