@@ -99,7 +99,7 @@ public sealed class GameWindow
         {
             Raylib.SetWindowMinSize(640, 360);
             Raylib.SetExitKey(KeyboardKey.Null);
-            if (_options.Fullscreen) _shell.Settings.Display = DisplayMode.Borderless;
+            _shell.StartFullscreen = _options.Fullscreen; // ux: --fullscreen for this run, the saved choice untouched
             _renderer = new SceneRenderer(_contentRoot, _log.Write, _stats);
             _painter = new UiPainter(_contentRoot, _log.Write, _stats);
             _ui = new SceneUi(_painter, _renderer.Textures);

@@ -43,6 +43,9 @@ public sealed class ShellScreens
     }
 
     public DesktopSettings Settings { get; }
+
+    /// <summary>--fullscreen: borderless for this run until the player picks a display mode.</summary>
+    public bool StartFullscreen { get; set; }
     public ActionBindings Bindings { get; }
     public CaptionStrip Captions { get; }
     public SettingsMenu Menu => _screen.Menu;
@@ -81,11 +84,11 @@ public sealed class ShellScreens
             _appliedCap = Settings.FrameRateCap;
             Raylib.SetTargetFPS(Settings.FrameRateCap);
         }
-        if (_appliedDisplay != Settings.Display)
-        {
-            _appliedDisplay = Settings.Display;
-            SetDisplay(Settings.Display);
-        }
+        // the window follows the setting when it changes; at start --fullscreen wins over "windowed"
+        if (_appliedDisplay == Settings.Display) return;
+        var first = _appliedDisplay is null;
+        _appliedDisplay = Settings.Display;
+        SetDisplay(first && StartFullscreen && Settings.Display == DisplayMode.Windowed ? DisplayMode.Borderless : Settings.Display);
     }
 
     /// <summary>In a level the player's field of view replaces the scene's; cut-scenes keep their own framing.</summary>
