@@ -221,6 +221,8 @@ public sealed class GameWindow
             {
                 _screenshotRequested = false;
                 var file = Path.Combine(UserPaths.PicturesFolder, $"lost-signal-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.png");
+                // ux: two pictures in one second must not overwrite each other
+                for (var n = 2; File.Exists(file); n++) file = Path.Combine(UserPaths.PicturesFolder, $"lost-signal-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}-{n}.png");
                 ShowToast(SavePicture(file) ? $"Screenshot saved: {file}" : "The screenshot could not be saved");
             }
             if (_options.ScreenshotPath is { } path && frame >= _options.Frames)
@@ -342,7 +344,7 @@ public sealed class GameWindow
         else if (_isLevel && !_captured && !_options.Scripted && !_shell.SettingsOpen && !ShellScreens.LevelMenuOpen(scene))
             _painter.Text("Click or press Tab to look around", new UiRect(0, 60, Canvas.Width, 30), 22, new Vector4(0.8f, 0.8f, 0.8f, 0.8f), TextAlign.Center);
         if (_toast.Length > 0 && Raylib.GetTime() < _toastUntil)
-            _painter.Text(_toast, new UiRect(0, 210, Canvas.Width, 30), 20, new Vector4(1f, 1f, 0.8f, 1f), TextAlign.Center); // ux: clear of the counters, the captions and the F3 overlay
+            _painter.Text(_toast, new UiRect(0, 644, Canvas.Width, 30), 20, new Vector4(1f, 1f, 0.8f, 1f), TextAlign.Center); // ux: below the captions, clear of the counters, menus and the F3 overlay
         _overlay.Draw(_painter);
         Raylib.EndDrawing();
         _stats.EndFrame();

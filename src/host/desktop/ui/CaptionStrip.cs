@@ -52,7 +52,7 @@ public sealed class CaptionStrip
     public void Draw(UiPainter painter)
     {
         if (!Enabled) return;
-        var y = 560f;
+        var y = 520f;
         for (var i = 0; i < MaxLines; i++)
         {
             if (_text[i] is not { } t || _until[i] < Now) continue;
