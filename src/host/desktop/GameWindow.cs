@@ -43,6 +43,7 @@ public sealed class GameWindow
     private readonly RaylibAudioDevice _audio;
     private readonly AdOverlay _adOverlay = new();
     private readonly ResolutionScaler _scaler = new();
+    private readonly LightSoftener _lights = new();
     private bool _isLevel;
     private bool _wantCapture = true;
     private bool _captured;
@@ -100,7 +101,7 @@ public sealed class GameWindow
             Raylib.SetWindowMinSize(640, 360);
             Raylib.SetExitKey(KeyboardKey.Null);
             _shell.StartFullscreen = _options.Fullscreen; // ux: --fullscreen for this run, the saved choice untouched
-            _renderer = new SceneRenderer(_contentRoot, _log.Write, _stats);
+            _renderer = new SceneRenderer(_contentRoot, _log.Write, _stats) { Softener = _lights };
             _painter = new UiPainter(_contentRoot, _log.Write, _stats);
             _ui = new SceneUi(_painter, _renderer.Textures);
             _audio.Open(_shell.Settings.MasterVolume);
@@ -157,6 +158,7 @@ public sealed class GameWindow
         _shell.ApplyFieldOfView(scene);
         _shell.ClearFocus();
         _ui?.Forget();
+        _lights.Forget();
         if (_isLevel && _runtime.Services.Ads is LocalVideoAds ads) ads.LevelStarted();
     }
 
@@ -327,6 +329,8 @@ public sealed class GameWindow
 
         Raylib.BeginDrawing();
         var background = SceneRenderer.TryGetView(scene, out var view) ? view.Background : Vector3.Zero;
+        _lights.Enabled = _shell.Settings.ReducedFlashing; // ux: reduced flashing for lights
+        _lights.FrameTime = Raylib.GetFrameTime();
         var scaled = _scaler.Begin(_shell.Settings.ResolutionScale, width, height); // ux: resolution scale
         Raylib.ClearBackground(SceneRenderer.ToColor(new Vector4(background, 1f)));
         _renderer!.Draw(scene, (float)_runtime.Clock.Time);
