@@ -31,6 +31,9 @@ public sealed class SettingsMenu
     public int ControlFocus { get; private set; }
     /// <summary>The action waiting for its new key or pad button, or null.</summary>
     public InputAction? Listening { get; private set; }
+    /// <summary>The game was started with --no-ads: the adverts are off whatever the setting says.</summary>
+    public bool AdsOffForThisRun { get; set; }
+
     /// <summary>True for one call after something changed (save and apply it).</summary>
     public bool Changed { get; private set; }
 
@@ -211,7 +214,7 @@ public sealed class SettingsMenu
             SettingRow.Captions => OnOff(s.Captions),
             SettingRow.ReducedFlashing => OnOff(s.ReducedFlashing),
             SettingRow.LargeText => OnOff(s.LargeText),
-            SettingRow.Adverts => s.NoAds ? "Off" : "On",
+            SettingRow.Adverts => AdsOffForThisRun ? "Off for this run (--no-ads)" : s.NoAds ? "Off" : "On",
             SettingRow.Controls => "Enter: change keys and buttons",
             _ => "",
         };

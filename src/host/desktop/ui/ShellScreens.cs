@@ -37,7 +37,7 @@ public sealed class ShellScreens
         _file = new SettingsFile(settingsPath, log.Write);
         Settings = _file.Load(olderSettingsPath);
         Bindings = ActionBindings.From(Settings.Bindings, log.Write);
-        _screen = new SettingsScreen(new SettingsMenu(Settings, Bindings));
+        _screen = new SettingsScreen(new SettingsMenu(Settings, Bindings) { AdsOffForThisRun = adsOffByOption });
         Captions = new CaptionStrip(CaptionTable.Default()) { Enabled = Settings.Captions };
         _adsOffByOption = adsOffByOption;
     }
