@@ -37,7 +37,8 @@ public sealed class MenuKeys
             Left: Key(KeyboardKey.Left) || Button(GamepadButton.LeftFaceLeft) || stepX < 0,
             Right: Key(KeyboardKey.Right) || Button(GamepadButton.LeftFaceRight) || stepX > 0,
             Confirm: Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Button(GamepadButton.RightFaceDown),
-            Back: Raylib.IsKeyPressed(KeyboardKey.Escape) || Button(GamepadButton.RightFaceRight));
+            Back: Raylib.IsKeyPressed(KeyboardKey.Escape) || Button(GamepadButton.RightFaceRight),
+            ConfirmOnPad: Button(GamepadButton.RightFaceDown));
     }
 
     /// <summary>The stick's steps this frame: one when it first leans over, then one per repeat period.</summary>

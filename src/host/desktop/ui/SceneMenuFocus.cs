@@ -8,7 +8,8 @@ namespace LostSignal.Desktop.UI;
 /// <summary>
 /// Keyboard and pad play of a scene's menu buttons: arrows, D-pad or stick move a focus to the
 /// nearest pressable button in that direction, Enter or A presses it. The focus appears only
-/// once the player moves it, so a menu used with the mouse looks as it always did.
+/// once the player moves it, so a menu used with the mouse looks as it always did; before that,
+/// the pad's A presses the screen's Enter button (the title's Start, a cut-scene's Skip).
 /// </summary>
 public sealed class SceneMenuFocus
 {
@@ -28,6 +29,13 @@ public sealed class SceneMenuFocus
         if (_buttons.Count == 0) { _focus = null; return null; }
         if (_focus is not null && !_buttons.Contains(_focus)) _focus = null;
         if (input.Confirm && _focus is not null) return _focus;
+        if (input.ConfirmOnPad)
+        {
+            // nothing focused yet: A does what Enter does on this screen, else shows the focus (the keyboard's Enter presses its buttons as ever)
+            foreach (var b in _buttons) if (b.key == Engine.Input.Key.Enter) return b;
+            _focus = _buttons[0];
+            return null;
+        }
         if (!input.Moves) return null;
         if (_focus is null)
         {
