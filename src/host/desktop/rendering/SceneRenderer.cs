@@ -167,13 +167,19 @@ public sealed class SceneRenderer : IDisposable
         return model;
     }
 
+    /// <summary>Softens blinking lights when the player asked for reduced flashing; null draws them as they are.</summary>
+    public UI.LightSoftener? Softener { get; set; }
+
     private void GatherLights(Scene scene, Vector3 viewPosition)
     {
         var count = 0;
         var components = scene.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not EngineLight light || !light.on || !light.Enabled || light.IsDestroyed || !light.Owner.ActiveInHierarchy) continue;
+            if (components[i] is not EngineLight light || light.IsDestroyed) continue;
+            var lit = light.on && light.Enabled && light.Owner.ActiveInHierarchy;
+            var level = Softener?.Level(light, lit) ?? (lit ? 1f : 0f); // reduced flashing: blinking lights fade
+            if (level <= 0f) continue;
             var t = light.Transform;
             var position = t.Position;
             var distance = light.kind == LightKind.Directional ? 0f : Vector3.Distance(position, viewPosition) - light.range;
@@ -188,7 +194,7 @@ public sealed class SceneRenderer : IDisposable
             else count++;
             var kind = light.kind switch { LightKind.Spot => 1f, LightKind.Directional => 2f, _ => 0f };
             _lightPos[slot] = new Vector4(position, MathF.Max(0.01f, light.range));
-            _lightColor[slot] = new Vector4(light.color * MathF.Max(0f, light.intensity), kind);
+            _lightColor[slot] = new Vector4(light.color * (MathF.Max(0f, light.intensity) * level), kind);
             _lightDir[slot] = new Vector4(t.Forward, MathF.Cos(Math.Clamp(light.spotangle, 1f, 179f) * MathF.PI / 360f));
             _lightDistance[slot] = distance;
         }
