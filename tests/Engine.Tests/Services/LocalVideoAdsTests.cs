@@ -112,6 +112,28 @@ public class LocalVideoAdsTests
         Assert.Equal(0, ads.ShownCount);
     }
 
+    [Fact]
+    public void The_host_switches_ads_off_and_tells_of_a_level_start_through_the_service_interface()
+    {
+        var local = new LocalVideoAds(Pacing);
+        IVideoAds ads = local;
+        local.Tick(1000);
+        ads.LevelStarted();
+        local.Tick(Pacing.LevelGraceSeconds - 1);
+        Assert.False(ads.IsReady());
+        local.Tick(1);
+        Assert.True(ads.IsReady());
+        ads.Enabled = false;
+        Assert.False(ads.IsReady());
+
+        // a service without pacing or a switch takes both and stays as it is
+        IVideoAds none = new NoVideoAds();
+        none.LevelStarted();
+        none.Enabled = false;
+        Assert.True(none.Enabled);
+        Assert.False(none.IsReady());
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(double.NaN)]
