@@ -69,7 +69,7 @@ public sealed class WindowTests : IDisposable
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
         var picture = Path.Combine(_folder, "fallback.png");
-        var (code, log) = RunGame("--scene", "99", "--screenshot", picture, "--frames", "2", "--verbose");
+        var (code, log) = RunGame("--scene", "99", "--screenshot", picture, "--frames", "2");
         Assert.Equal(0, code);
         Assert.Contains("there is no scene number 99", log);
         Assert.Contains("starting in scene 0 instead of 99", log);
