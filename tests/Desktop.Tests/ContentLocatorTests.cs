@@ -120,7 +120,7 @@ public sealed class ContentLocatorTests : IDisposable
     public static TheoryData<string, int, bool, string> StartCases => new()
     {
         // the scene asked for is not in the list: the title scene starts instead
-        { Room, 5, true, "starting in scene 0 instead of 5" },
+        { Room, 5, true, "warning: starting in scene 0 instead of 5" },
         // the first scene does not load: the window is told why and how to fix it
         { Room.Replace("range:", "rnage:"), 0, false, "scenes/00-room.yaml:5:18: Lamp: Light.rnage: unknown field 'rnage'" },
     };

@@ -75,38 +75,4 @@ public class PresentationTests
         Assert.Equal(KeyboardKey.Seven, KeyMap.Of(Key.Digit7));
         Assert.Equal("Esc", KeyNames.Of(Key.Escape));
     }
-
-    [Theory]
-    [InlineData(PauseChoice.VolumeUp, 0.95f, 1f)]
-    [InlineData(PauseChoice.VolumeDown, 0.05f, 0f)]
-    [InlineData(PauseChoice.VolumeDown, 0.8f, 0.7f)]
-    public void VolumeStepsStayBetweenSilentAndFull(PauseChoice choice, float before, float after)
-    {
-        var settings = new DesktopSettings { Volume = before };
-        Assert.True(PauseMenu.Apply(choice, settings));
-        Assert.Equal(after, settings.Volume, 3);
-    }
-
-    [Fact]
-    public void SensitivityStepsStopAtTheirLimitsAndOtherChoicesChangeNothing()
-    {
-        var settings = new DesktopSettings { MouseSensitivity = DesktopSettings.MaxSensitivity };
-        PauseMenu.Apply(PauseChoice.SensitivityUp, settings);
-        Assert.Equal(DesktopSettings.MaxSensitivity, settings.MouseSensitivity);
-        settings.MouseSensitivity = DesktopSettings.MinSensitivity;
-        PauseMenu.Apply(PauseChoice.SensitivityDown, settings);
-        Assert.Equal(DesktopSettings.MinSensitivity, settings.MouseSensitivity);
-        Assert.False(PauseMenu.Apply(PauseChoice.Resume, settings));
-        Assert.False(PauseMenu.Apply(PauseChoice.Quit, settings));
-    }
-
-    [Fact]
-    public void EveryPauseButtonCanBeHit()
-    {
-        var found = new HashSet<PauseChoice>();
-        for (var y = 0; y < 720; y += 4)
-        for (var x = 0; x < 1280; x += 4)
-            found.Add(PauseMenu.ChoiceAt(new Vector2(x, y)));
-        foreach (var choice in Enum.GetValues<PauseChoice>()) Assert.Contains(choice, found);
-    }
 }

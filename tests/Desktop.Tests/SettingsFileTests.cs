@@ -1,3 +1,4 @@
+using LostSignal.Desktop.Input;
 using LostSignal.Desktop.Settings;
 
 namespace LostSignal.Desktop.Tests;
@@ -12,16 +13,24 @@ public sealed class SettingsFileTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void SavedSettingsComeBack()
+    public void SavedSettingsComeBackAndNoTemporaryFileIsLeft()
     {
-        var file = new SettingsFile(PathOf(), _log.Add);
-        Assert.True(file.Save(new DesktopSettings { Volume = 0.3f, MouseSensitivity = 0.4f, Fullscreen = true, Antialiasing = true }));
+        var file = new SettingsFile(PathOf("lost-signal/settings.json"), _log.Add);
+        var saved = new DesktopSettings
+        {
+            MasterVolume = 0.3f, EffectsVolume = 0.6f, AmbienceVolume = 0.2f, MouseSensitivity = 2.5f, StickSensitivity = 0.4f,
+            InvertLook = true, FieldOfView = 80, Display = DisplayMode.Fullscreen, ResolutionScale = 0.75f, FrameRateCap = 60,
+            Brightness = 1.2f, Captions = true, ReducedFlashing = true, LargeText = true, NoAds = true, Antialiasing = true,
+        };
+        var bindings = new ActionBindings();
+        bindings.Bind(InputAction.Grab, Raylib_cs.KeyboardKey.G);
+        saved.Bindings = bindings.ToEntries();
+        Assert.True(file.Save(saved));
 
-        var loaded = new SettingsFile(PathOf(), _log.Add).Load();
-        Assert.Equal(0.3f, loaded.Volume);
-        Assert.Equal(0.4f, loaded.MouseSensitivity);
-        Assert.True(loaded.Fullscreen);
-        Assert.True(loaded.Antialiasing);
+        var loaded = new SettingsFile(file.Path, _log.Add).Load();
+        Assert.Equivalent(saved, loaded, strict: true);
+        Assert.Equal(Raylib_cs.KeyboardKey.G, ActionBindings.From(loaded.Bindings).KeysOf(InputAction.Grab)[0]);
+        Assert.Equal(new[] { SettingsFile.FileName }, Directory.GetFiles(Path.GetDirectoryName(file.Path)!).Select(Path.GetFileName));
         Assert.Empty(_log);
     }
 
@@ -29,39 +38,68 @@ public sealed class SettingsFileTests : IDisposable
     public void AMissingFileGivesDefaultsQuietly()
     {
         var loaded = new SettingsFile(PathOf("nowhere/settings.json"), _log.Add).Load();
-        Assert.Equal(new DesktopSettings().Volume, loaded.Volume);
+        Assert.Equivalent(new DesktopSettings(), loaded, strict: true);
         Assert.Empty(_log);
-    }
-
-    [Fact]
-    public void ABrokenFileIsReportedAndKeptAsideBeforeItIsReplaced()
-    {
-        File.WriteAllText(PathOf(), "{ \"volume\": 0.5,\n  \"fullscreen\": tru }");
-        var file = new SettingsFile(PathOf(), _log.Add);
-
-        var loaded = file.Load();
-        Assert.Equal(new DesktopSettings().Volume, loaded.Volume);
-        var warning = Assert.Single(_log);
-        Assert.Contains(PathOf(), warning);
-        Assert.Contains("line 2", warning);
-        // loading alone never touches the player's file
-        Assert.Equal("{ \"volume\": 0.5,\n  \"fullscreen\": tru }", File.ReadAllText(PathOf()));
-
-        file.Save(loaded);
-        Assert.Equal("{ \"volume\": 0.5,\n  \"fullscreen\": tru }", File.ReadAllText(PathOf(SettingsFile.FileName + ".broken")));
-        Assert.Equal(new DesktopSettings().Volume, new SettingsFile(PathOf(), _log.Add).Load().Volume);
+        // the default sensitivity turns the view once round in about 5,000 mouse counts
+        Assert.Equal(5000f, 360f / loaded.MouseDegreesPerCount, 1);
     }
 
     [Theory]
-    [InlineData("{\"volume\": 7, \"mouseSensitivity\": -3}", 1f, DesktopSettings.MinSensitivity)]
-    [InlineData("{\"volume\": -1, \"mouseSensitivity\": 99}", 0f, DesktopSettings.MaxSensitivity)]
-    [InlineData("{\"Volume\": 0.25}", 0.25f, 0.15f)]
-    public void ValuesOutOfRangeAreBroughtIntoRange(string json, float volume, float sensitivity)
+    [InlineData("{ \"masterVolume\": 0.5,\n  \"captions\": tru }", "line 2")]
+    [InlineData("[1, 2, 3]", "settings.json")]
+    [InlineData("null", "null")]
+    [InlineData("{ \"display\": \"sideways\" }", "settings.json")]
+    public void ADamagedFileIsSetAsideReplacedByDefaultsAndReported(string damaged, string named)
+    {
+        File.WriteAllText(PathOf(), damaged);
+        var file = new SettingsFile(PathOf(), _log.Add);
+
+        var loaded = file.Load();
+        Assert.Equivalent(new DesktopSettings(), loaded, strict: true);
+        var warning = Assert.Single(_log);
+        Assert.Contains(PathOf(), warning);
+        Assert.Contains(named, warning);
+        Assert.Contains(PathOf(SettingsFile.FileName + SettingsFile.BrokenSuffix), file.Notice);
+        // the player's file is kept as it was, beside a fresh file of defaults
+        Assert.Equal(damaged, File.ReadAllText(PathOf(SettingsFile.FileName + SettingsFile.BrokenSuffix)));
+        Assert.Equivalent(new DesktopSettings(), new SettingsFile(PathOf(), _log.Add).Load(), strict: true);
+        Assert.Single(_log);
+    }
+
+    [Theory]
+    [InlineData("{\"masterVolume\": 7, \"mouseSensitivity\": -3, \"fieldOfView\": 500, \"frameRateCap\": 59}", 1f, DesktopSettings.MinSensitivity, DesktopSettings.MaxFieldOfView, 0)]
+    [InlineData("{\"masterVolume\": -1, \"mouseSensitivity\": 99, \"fieldOfView\": 1, \"frameRateCap\": 144}", 0f, DesktopSettings.MaxSensitivity, DesktopSettings.MinFieldOfView, 144)]
+    [InlineData("{\"MasterVolume\": 0.25}", 0.25f, 1f, 65f, 0)]
+    public void ValuesOutOfRangeAreBroughtIntoRange(string json, float volume, float sensitivity, float fov, int cap)
     {
         File.WriteAllText(PathOf(), json);
         var loaded = new SettingsFile(PathOf(), _log.Add).Load();
-        Assert.Equal(volume, loaded.Volume);
+        Assert.Equal(volume, loaded.MasterVolume);
         Assert.Equal(sensitivity, loaded.MouseSensitivity);
+        Assert.Equal(fov, loaded.FieldOfView);
+        Assert.Equal(cap, loaded.FrameRateCap);
+        Assert.Empty(_log);
+    }
+
+    [Theory]
+    [InlineData("{\"volume\": 0.4, \"mouseSensitivity\": 0.48, \"fullscreen\": true}", 0.4f, 1f, DisplayMode.Borderless)]
+    [InlineData("{\"volume\": 1, \"mouseSensitivity\": 0.15, \"fullscreen\": false}", 1f, 1f, DisplayMode.Windowed)]
+    public void TheOlderFileOfTheDataFolderIsCarriedOverOnce(string older, float volume, float sensitivity, DisplayMode display)
+    {
+        var olderPath = PathOf("old-settings.json");
+        File.WriteAllText(olderPath, older);
+        var file = new SettingsFile(PathOf("config/settings.json"), _log.Add);
+
+        var loaded = file.Load(olderPath);
+        Assert.Equal(volume, loaded.MasterVolume);
+        // 0.48° a count before a 0.15 look factor was about 5,000 counts a turn; the old default moves to the new default
+        Assert.Equal(sensitivity, loaded.MouseSensitivity, 2);
+        Assert.Equal(display, loaded.Display);
+        Assert.True(File.Exists(file.Path));
+        Assert.True(File.Exists(olderPath));
+
+        File.WriteAllText(olderPath, "{\"volume\": 0.1}");
+        Assert.Equal(volume, new SettingsFile(file.Path, _log.Add).Load(olderPath).MasterVolume);
     }
 
     [Fact]
@@ -73,4 +111,12 @@ public sealed class SettingsFileTests : IDisposable
         Assert.False(file.Save(new DesktopSettings()));
         Assert.Contains(blocker, Assert.Single(_log));
     }
+
+    [Theory]
+    [InlineData("/tmp/cfg", "/tmp/cfg/lost-signal/settings.json")]
+    [InlineData("relative/cfg", "/home/p/.config/lost-signal/settings.json")]
+    [InlineData("", "/home/p/.config/lost-signal/settings.json")]
+    [InlineData(null, "/home/p/.config/lost-signal/settings.json")]
+    public void TheFileLivesInTheConfigFolder(string? xdg, string expected) =>
+        Assert.Equal(expected, SettingsFile.PathFrom(xdg, "/home/p"));
 }

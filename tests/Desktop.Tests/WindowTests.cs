@@ -83,7 +83,7 @@ public sealed class WindowTests : IDisposable
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
         var recording = Path.Combine(_folder, "session.jsonl");
-        var args = new List<string> { "--scene", "0", "--screenshot", Path.Combine(_folder, "s.png"), "--frames", "5", "--record", recording };
+        var args = new List<string> { "--scene", "0", "--screenshot", Path.Combine(_folder, "s.png"), "--frames", "5", "--record", recording, "--verbose" };
         if (given is { } g) args.AddRange(new[] { "--seed", g.ToString() });
         var (code, log) = RunGame(args.ToArray());
         Assert.True(code == 0, log);
@@ -137,13 +137,29 @@ public sealed class WindowTests : IDisposable
         }
     }
 
-    private (int Code, string Log) RunGame(params string[] args)
+    [Fact]
+    public void WithoutADisplayTheGameSaysHowToRunItAndExitsWithOne()
+    {
+        var (code, log) = RunGame(noDisplay: true, "--frames", "2");
+        Assert.Equal(1, code);
+        Assert.Equal(DisplayCheck.Message, log.Trim());
+    }
+
+    private (int Code, string Log) RunGame(params string[] args) => RunGame(false, args);
+
+    private (int Code, string Log) RunGame(bool noDisplay, params string[] args)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "LostSignal.dll");
         var start = new ProcessStartInfo("dotnet") { WorkingDirectory = _folder, RedirectStandardError = true, RedirectStandardOutput = true };
         start.ArgumentList.Add(game);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["LOST_SIGNAL_DATA"] = Path.Combine(_folder, "data");
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(_folder, "config");
+        if (noDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEndAsync();
         var stdout = process.StandardOutput.ReadToEndAsync();

@@ -30,6 +30,9 @@ public class triggersmartphonebehavior : Component
     private SceneObject? phoneinDuty;
     private SceneObject? egg;
 
+    /// <summary>A <see cref="GrabPrompt"/> decides what is offered; the reach volume then offers nothing.</summary>
+    private bool _prompted;
+
     [Needed("the phone count is not shown")]
     public Label? objfound;
 
@@ -81,6 +84,7 @@ public class triggersmartphonebehavior : Component
 
     protected override void OnTriggerEnter(SceneObject other)
     {
+        if (_prompted && !other.CompareTag(ExitTag)) return;
         if (other.CompareTag(PhoneTag))
         {
             ShowButton(true);
@@ -100,6 +104,7 @@ public class triggersmartphonebehavior : Component
     protected override void OnTriggerExit(SceneObject other)
     {
         // the button is shared: leaving either kind hides it, whatever else is remembered
+        if (_prompted) return;
         if (other.CompareTag(PhoneTag))
         {
             ShowButton(false);
@@ -117,6 +122,17 @@ public class triggersmartphonebehavior : Component
     {
         if (phoneinDuty.Exists()) GrabPhone(phoneinDuty!);
         if (egg.Exists()) GrabEgg(egg!);
+    }
+
+    /// <summary>From now on only <see cref="Offer"/> decides what the grab button takes.</summary>
+    public void FollowPrompt() => _prompted = true;
+
+    /// <summary>Offers one phone or egg (or nothing): the grab button shows for it alone.</summary>
+    public void Offer(SceneObject? thing)
+    {
+        phoneinDuty = thing is not null && thing.CompareTag(PhoneTag) ? thing : null;
+        egg = thing is not null && thing.CompareTag(EggTag) ? thing : null;
+        if (buttonphone.Exists() && buttonphone!.ActiveSelf != (thing is not null)) ShowButton(thing is not null);
     }
 
     private void GrabPhone(SceneObject phone)

@@ -29,6 +29,9 @@ public static class CommandLine
         var frames = new Option<int>("--frames") { Description = "Frames to render before --screenshot is taken.", DefaultValueFactory = _ => 30 };
         var record = new Option<string?>("--record") { Description = "Record every game frame's input to this file, for a replay with 'play --headless --replay'." };
         var overlay = new Option<bool>("--overlay") { Description = "Start with the designer overlay (F4) on." };
+        var verbose = new Option<bool>("--verbose") { Description = "Print every log line in the terminal (normally only warnings and errors; the log file has them all)." };
+        var open = new Option<string?>("--open") { Description = "Open a screen at start: settings, brightness or controls (for pictures with --screenshot)." };
+        open.AcceptOnlyFromAmong("settings", "brightness", "controls");
         var bench = new Option<int>("--bench-frames") { Description = "Draw this many frames uncapped and print the mean frame and draw time and the rate the game ran at.", DefaultValueFactory = _ => 0 };
 
         scene.Validators.Add(r => AtLeast(r, 0, "--scene must be 0 or more."));
@@ -37,7 +40,7 @@ public static class CommandLine
 
         var root = new RootCommand(Description)
         {
-            content, scene, store, seed, noAds, fullscreen, screenshot, frames, bench, record, overlay,
+            content, scene, store, seed, noAds, fullscreen, screenshot, frames, bench, record, overlay, verbose, open,
         };
         root.SetAction(r => RefuseStore(r, r.GetValue(store), fromEnvironment: true) ?? play(new LaunchOptions
         {
@@ -52,6 +55,8 @@ public static class CommandLine
             RecordPath = r.GetValue(record),
             ContentPath = r.GetValue(content),
             DesignerOverlay = r.GetValue(overlay),
+            Verbose = r.GetValue(verbose),
+            OpenScreen = r.GetValue(open),
         }));
 
         var files = new Argument<string[]>("files") { Description = "Scene or template files to check (default: all content).", Arity = ArgumentArity.ZeroOrMore };

@@ -10,7 +10,7 @@ public static class DesktopServices
 {
     /// <summary>
     /// The save store (in memory for scripted runs without --store, so screenshots and benchmarks
-    /// never touch the player's progress), the house ads (off with --no-ads), the local ad wall,
+    /// never touch the player's progress), the house ads (paced as an ad network paces them; off with --no-ads or the setting), the local ad wall,
     /// the system browser and the sound card.
     /// </summary>
     public static GameServices Create(LaunchOptions options, GameLog log, RaylibAudioDevice audio)
@@ -22,7 +22,8 @@ public static class DesktopServices
         return new GameServices
         {
             Store = store,
-            Ads = new LocalVideoAds(enabled: !options.NoAds, log: log),
+            // no advert while a scare holds the screen (the jumpscare and the fade after it)
+            Ads = new LocalVideoAds(enabled: !options.NoAds, log: log, scareRunning: static () => Game.triggerlookvesmira.vesmiraactive || Game.triggerlookvesmira.kenadeh),
             AdWall = new LocalAdWall(log),
             Browser = new SystemBrowser(log),
             Audio = audio,

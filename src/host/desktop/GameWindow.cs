@@ -19,8 +19,8 @@ namespace LostSignal.Desktop;
 /// The game in a window. The game runs at a fixed 60 frames a second of real time
 /// (<see cref="FixedStepClock"/>); the window draws at the display's rate, between the last two
 /// game frames (<see cref="DrawnPoses"/>). Everything else the window does is a part
-/// (<see cref="IWindowPart"/>): the devices, the shell's keys and pause menu, adverts, messages,
-/// pictures, the F3 overlay and benchmarks. Nothing here holds game state.
+/// (<see cref="IWindowPart"/>): the devices, the shell's keys, the settings screen, captions,
+/// adverts, messages, pictures, the F3 overlay and benchmarks. Nothing here holds game state.
 /// </summary>
 public sealed class GameWindow
 {
@@ -33,7 +33,9 @@ public sealed class GameWindow
     private readonly DrawnPoses _poses = new();
     private readonly DrawStats _stats = new();
     private readonly RaylibAudioDevice _audio;
-    private readonly DesktopSettings _settings;
+    private readonly ShellScreens _shell;
+    private readonly ResolutionScaler _scaler = new();
+    private readonly LightSoftener _lights = new();
     private readonly string? _contentRoot;
     private readonly ContentSearch _content;
     private IReadOnlyList<string>? _contentProblem;
@@ -46,32 +48,40 @@ public sealed class GameWindow
     public GameWindow(LaunchOptions options, SceneList? scenes = null)
     {
         _options = options;
-        _log = new GameLog().ToStandardError();
+        _log = new GameLog();
+        // warnings and errors in the terminal (everything with --verbose), every line in the file
+        TerminalLog.Attach(_log, options.Verbose);
         if (!options.Scripted) _log.ToFile(UserPaths.LogFile);
-        var settingsFile = new SettingsFile(Path.Combine(UserPaths.DataFolder, SettingsFile.FileName), _log.Write);
-        _settings = settingsFile.Load();
+        Game.CrossSceneLegend.WriteTo(_log.Write);
+        // the settings live in the config folder; an older file in the data folder is carried over once
+        _shell = new ShellScreens(_log, SettingsFile.DefaultPath, Path.Combine(UserPaths.DataFolder, SettingsFile.FileName), options.NoAds);
         _content = ContentLocator.Locate(options.ContentPath);
         _contentRoot = _content.Folder;
         foreach (var line in _content.Problem()) _log.Write(line);
-        _audio = new RaylibAudioDevice(_log.Write);
+        _audio = new RaylibAudioDevice(_log.Write) { Heard = _shell.Captions.Heard };
         var seed = options.Seed ?? LaunchOptions.FreshSeed();
         _log.Write($"seed {seed}{(options.Seed is null ? " (pass --seed to play this run again)" : "")}");
         _runtime = new GameRuntime(scenes ?? ContentScenes.Load(_content, _log, out _contentProblem), DesktopServices.Create(options, _log, _audio), _log, seed);
         if (_contentRoot is not null) _runtime.Services.Clips.AddFolder(Path.Combine(_contentRoot, "audio"), _log);
         _clock = new FixedStepClock(_runtime) { BeforeFrame = () => _poses.Keep(_runtime.CurrentScene) };
-        _state = new WindowState(options, _log, _runtime, settingsFile, _settings, _audio);
+        _state = new WindowState(options, _log, _runtime, _shell, _audio);
         _tools = new DesignerTools(_runtime, _contentRoot, _stats, watch: !options.Scripted) { OverlayVisible = options.DesignerOverlay };
         // the order of the parts is the order they read input and draw over the game
-        _parts = new IWindowPart[] { new ShellControls(), new AdvertScreen(), new DesignerPart(_tools), new DeviceFeed(), new Notices(), new Pictures(), new FrameStats(), new Benchmark() };
+        _parts = new IWindowPart[]
+        {
+            new ShellControls(), new SettingsPart(), new CaptionsPart(), new AdvertScreen(), new DesignerPart(_tools),
+            new DeviceFeed(), new Notices(), new Pictures(), new FrameStats(), new Benchmark(),
+        };
     }
 
     public int Run()
     {
         using var recording = _options.RecordPath is { } recordPath ? StartRecording(recordPath) : null;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // the game says itself what a player needs to know; raylib's own warnings with --verbose
+        Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Warning : TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
         // screenshots are for checks and docs: they skip multisampling to stay quick under software GL
-        if (_settings.Antialiasing && _options.ScreenshotPath is null) flags |= ConfigFlags.Msaa4xHint;
+        if (_shell.Settings.Antialiasing && _options.ScreenshotPath is null) flags |= ConfigFlags.Msaa4xHint;
         if (!_options.Scripted) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow((int)Canvas.Width, (int)Canvas.Height, "Lost Signal");
@@ -84,8 +94,9 @@ public sealed class GameWindow
         {
             Raylib.SetWindowMinSize(640, 360);
             Raylib.SetExitKey(KeyboardKey.Null);
-            if (!_options.Scripted && (_options.Fullscreen || _settings.Fullscreen)) WindowState.SetFullscreen(true);
-            _renderer = new SceneRenderer(_contentRoot, _log.Write, _stats);
+            // --fullscreen for this run; the saved display mode stays as it is
+            _shell.StartFullscreen = _options.Fullscreen;
+            _renderer = new SceneRenderer(_contentRoot, _log.Write, _stats) { Softener = _lights };
             _painter = new UiPainter(_contentRoot, _log.Write, _stats);
             _state.Painter = _painter;
             _ui = new SceneUi(_painter, _renderer.Textures);
@@ -93,20 +104,25 @@ public sealed class GameWindow
             if (_contentProblem is { } problem)
                 return NoContentScreen.Run(_painter, problem, _options.ScreenshotPath is null ? 0 : _options.Frames,
                     _options.ScreenshotPath is { } picture ? () => Pictures.Save(picture, _log) : null);
-            _audio.Open(_settings.Volume);
+            _audio.Open(_shell.Settings.MasterVolume);
+            _state.ApplySettings();
 
             _runtime.SceneLoaded += OnSceneLoaded;
+            _runtime.HostRequested += OnHostRequest;
             if (!ContentScenes.Start(_runtime, _options.Scene, _contentRoot, out var unplayable))
                 return NoContentScreen.Run(_painter, unplayable!, _options.ScreenshotPath is null ? 0 : _options.Frames,
                     _options.ScreenshotPath is { } shot ? () => Pictures.Save(shot, _log) : null);
+            if (_options.OpenScreen is { } screen) _shell.OpenForPicture(screen);
             return Loop();
         }
         finally
         {
             _tools.Dispose();
             _runtime.SceneLoaded -= OnSceneLoaded;
+            _runtime.HostRequested -= OnHostRequest;
             _audio.Dispose();
             _runtime.Services.Store.Dispose();
+            _scaler.Dispose();
             _painter?.Dispose();
             _renderer?.Dispose();
             Raylib.CloseWindow();
@@ -132,7 +148,7 @@ public sealed class GameWindow
             times.GameFrames = _clock.Advance(_options.ScreenshotPath is null ? times.Real : FixedStepClock.Step);
             times.Logic = (timer.Elapsed - now).TotalSeconds;
 
-            if (SceneView.TryOf(_runtime.CurrentScene, out var listener)) _audio.Update(listener.Position);
+            if (SceneView.TryOf(_runtime.CurrentScene, out var listener)) _audio.Update(listener.Position, listener.Rotation);
             Draw(timer);
             foreach (var part in _parts)
                 if (part.AfterFrame(_state)) return _state.ExitCode;
@@ -144,22 +160,39 @@ public sealed class GameWindow
     {
         var start = timer.Elapsed;
         var scene = _runtime.CurrentScene;
-        var layout = CanvasScale.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var layout = CanvasScale.ForWindow(width, height);
         _painter!.Layout = layout;
-        _state.Pointer = _state.Captured || _state.Pause.Open ? null : layout.ToCanvas(Raylib.GetMousePosition());
+        _state.Pointer = _state.Captured ? null : layout.ToCanvas(Raylib.GetMousePosition());
+        var settings = _shell.Settings;
+        var frameTime = (float)_state.Times.Real;
 
         Raylib.BeginDrawing();
         _poses.Apply(scene, _clock.Blend, _runtime.Services.Input);
+        var background = SceneRenderer.ToColor(new Vector4(SceneView.TryOf(scene, out var view) ? view.Background : Vector3.Zero, 1f));
+        _lights.Enabled = settings.ReducedFlashing;
+        _lights.FrameTime = frameTime;
+        // the resolution scale draws the 3D view smaller and stretches it; the interface stays sharp
+        var scaled = _scaler.Begin(settings.ResolutionScale, width, height);
         try
         {
-            var background = SceneView.TryOf(scene, out var view) ? view.Background : Vector3.Zero;
-            Raylib.ClearBackground(SceneRenderer.ToColor(new Vector4(background, 1f)));
+            Raylib.ClearBackground(background);
             // the drawn poses stand a part of a frame behind the game's; so does the time the scene is drawn at
             _renderer!.Draw(scene, (float)(_runtime.Clock.Time - (1f - _clock.Blend) * FixedStepClock.Step));
             foreach (var part in _parts) part.DrawWorld(_state, scene);
         }
-        finally { _poses.Restore(); }
-        _ui!.Pointer = _state.Pointer;
+        finally
+        {
+            if (scaled) _scaler.End(width, height, background);
+            _poses.Restore();
+        }
+        _shell.DrawBrightness(_painter);
+        // the settings screen hides the game's interface from the mouse; the menu focus shows as hover
+        _ui!.Pointer = _shell.SettingsOpen ? null : _shell.FocusPoint ?? _state.Pointer;
+        _ui.ReducedFlashing = settings.ReducedFlashing;
+        _ui.Bindings = _shell.Bindings;
+        _ui.FrameTime = frameTime;
         _ui.Draw(scene);
         foreach (var part in _parts) part.DrawOver(_state);
         var handOver = timer.Elapsed;
@@ -193,5 +226,19 @@ public sealed class GameWindow
         _state.IsLevel = scene.FindWithTag("Player") is not null;
         _state.WantCapture = true;
         _runtime.Services.Input.ReleaseAll();
+        // the player's field of view in levels; a fresh menu focus, softened images and lights
+        _shell.ApplyFieldOfView(scene);
+        _shell.ClearFocus();
+        _ui?.Forget();
+        _lights.Forget();
+        // an ad network paced like a real one keeps a level's first minute quiet
+        if (_state.IsLevel) _runtime.Services.Ads.LevelStarted();
+    }
+
+    /// <summary>What the scene asks of the window (the title's and the pause menu's Settings and Quit).</summary>
+    private void OnHostRequest(HostRequest request)
+    {
+        if (request == HostRequest.Quit) _state.Quit = true;
+        else if (request == HostRequest.Settings) _state.OpenSettings();
     }
 }

@@ -25,6 +25,12 @@ public sealed record LaunchOptions
     /// <summary>Start with the designer overlay on.</summary>
     public bool DesignerOverlay { get; init; }
 
+    /// <summary>Show the terminal every log line, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>A screen of the shell to open at start ("settings", "brightness", "controls"), for pictures of it.</summary>
+    public string? OpenScreen { get; init; }
+
     public bool Scripted => ScreenshotPath is not null || BenchFrames > 0;
 
     /// <summary>A seed for a launch that names none: different every time (the log says which, for --seed).</summary>

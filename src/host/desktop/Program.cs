@@ -7,7 +7,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var root = CommandLine.Build(
-            play: options => new GameWindow(options).Run(),
+            play: Play,
             check: options => ContentCommands.Check(ContentLocator.Locate(options.ContentPath), options.Files, Console.Out),
             playtest: options => PlaytestCommand.Run(options, Console.Out));
         var parsed = root.Parse(args);
@@ -19,5 +19,16 @@ public static class Program
             return PlaytestRunner.BadScript;
         }
         return parsed.Invoke();
+    }
+
+    /// <summary>Opens the game's window, or says in one line why it cannot (exit code 1).</summary>
+    private static int Play(LaunchOptions options)
+    {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
+        return new GameWindow(options).Run();
     }
 }

@@ -34,7 +34,7 @@ public class RuntimeTests
     public void The_ad_wall_is_ticked_by_its_step_with_each_frames_time_and_no_frame_runs_under_a_full_screen_advert()
     {
         var wall = new TickingWall();
-        var ads = new LostSignal.Engine.Services.LocalVideoAds(fillSeconds: 0);
+        var ads = new LostSignal.Engine.Services.LocalVideoAds(new LostSignal.Engine.Services.AdPacing { MinimumGapSeconds = 0, LevelGraceSeconds = 0 });
         var host = new HeadlessHost(new SceneList().Add("t", _ => { }), frameTime: 0.02f,
             services: new LostSignal.Engine.Services.GameServices { AdWall = wall, Ads = ads });
         host.Start();

@@ -5,23 +5,91 @@ namespace LostSignal.Engine.Tests.Services;
 
 public class LocalVideoAdsTests
 {
-    [Theory]
-    [InlineData(null)]
-    [InlineData("pirvel")]
-    public void A_placement_is_ready_a_fill_time_after_start_and_again_after_each_ad_closes(string? placement)
-    {
-        var ads = new LocalVideoAds(fillSeconds: 4, closeAfterSeconds: 5);
-        Assert.False(ads.IsReady(placement));
-        ads.Tick(3.9);
-        Assert.False(ads.IsReady(placement));
-        ads.Tick(0.1);
-        Assert.True(ads.IsReady(placement));
+    private static readonly AdPacing Pacing = new() { MinimumGapSeconds = 180, LevelGraceSeconds = 60, CloseAfterSeconds = 3 };
 
-        ads.Show(placement);
+    public enum Moment { GameStart, AfterAd, LevelStart }
+
+    /// <summary>Seconds after the moment when the network first has an ad again.</summary>
+    [Theory]
+    [InlineData(Moment.GameStart, 180)]
+    [InlineData(Moment.AfterAd, 180)]
+    [InlineData(Moment.LevelStart, 60)]
+    public void An_ad_is_ready_only_once_the_quiet_time_after_each_moment_has_passed(Moment moment, double quiet)
+    {
+        var ads = new LocalVideoAds(Pacing);
+        if (moment != Moment.GameStart)
+        {
+            ads.Tick(1000);
+            if (moment == Moment.AfterAd) { ads.Show(); ads.Tick(5); ads.Close(); }
+            else ads.LevelStarted();
+        }
+        foreach (var placement in new[] { null, "pirvel" })
+        {
+            ads.Tick(quiet - 0.1);
+            Assert.False(ads.IsReady(placement));
+            ads.Tick(0.1);
+            Assert.True(ads.IsReady(placement));
+            // the second placement starts from the same moment
+            ads = Restart(moment);
+        }
+    }
+
+    private static LocalVideoAds Restart(Moment moment)
+    {
+        var ads = new LocalVideoAds(Pacing);
+        if (moment == Moment.GameStart) return ads;
+        ads.Tick(1000);
+        if (moment == Moment.AfterAd) { ads.Show(); ads.Tick(5); ads.Close(); }
+        else ads.LevelStarted();
+        return ads;
+    }
+
+    [Fact]
+    public void Requests_every_thirty_seconds_of_a_long_level_bring_one_ad_in_each_gap()
+    {
+        var ads = new LocalVideoAds(Pacing);
+        ads.Tick(200);
+        ads.LevelStarted();
+        var shownAt = new List<double>();
+        for (var t = 30; t <= 600; t += 30)
+        {
+            ads.Tick(30);
+            ads.Show("pirvel");
+            if (!ads.IsShowing) continue;
+            shownAt.Add(t);
+            ads.Tick(ads.CloseAfterSeconds);
+            ads.Close();
+        }
+        // the level's first minute is quiet, then one ad per three minutes of play at most
+        Assert.Equal(new double[] { 60, 240, 420, 600 }, shownAt);
+    }
+
+    [Fact]
+    public void No_ad_is_shown_while_a_scare_runs_and_the_refusal_is_logged()
+    {
+        var scare = true;
+        var log = new GameLog { Capture = true };
+        var ads = new LocalVideoAds(Pacing, log: log, scareRunning: () => scare);
+        ads.Tick(500);
+        ads.Show();
+        Assert.False(ads.IsShowing);
+        Assert.Contains(log.Lines, l => l.Text == "ads: no ad for 'default': a scare is running; nothing shown");
+        scare = false;
+        ads.Show();
         Assert.True(ads.IsShowing);
-        Assert.Equal(placement ?? "default", ads.ShowingPlacement);
-        Assert.False(ads.IsReady(placement));
-        ads.Tick(4.9);
+    }
+
+    [Fact]
+    public void An_ad_can_be_closed_after_three_seconds_and_nothing_else_shows_over_it()
+    {
+        var log = new GameLog { Capture = true };
+        var ads = new LocalVideoAds(Pacing, log: log);
+        ads.Tick(180);
+        ads.Show();
+        ads.Show("pirvel");
+        Assert.Equal("default", ads.ShowingPlacement);
+        Assert.Contains(log.Lines, l => l.Text == "ads: no ad for 'pirvel': an ad is already showing; nothing shown");
+        ads.Tick(2.9);
         IVideoAds covering = ads; // what the window sees through the service's interface
         Assert.False(covering.CanClose);
         Assert.Equal(0.1, covering.SecondsUntilClosable, 6);
@@ -30,52 +98,56 @@ public class LocalVideoAdsTests
         Assert.Equal(0, covering.SecondsUntilClosable);
         covering.Close();
         Assert.False(ads.IsShowing);
-
-        ads.Tick(3.5);
-        Assert.False(ads.IsReady(placement));
-        ads.Tick(0.5);
-        Assert.True(ads.IsReady(placement));
         Assert.Equal(1, ads.ShownCount);
-    }
-
-    [Fact]
-    public void Placements_fill_on_their_own_and_nothing_shows_while_an_ad_covers_the_screen()
-    {
-        var log = new GameLog { Capture = true };
-        var ads = new LocalVideoAds(fillSeconds: 2, log: log);
-        ads.Tick(2);
-        ads.Show();
-        Assert.False(ads.IsReady("pirvel")); // the screen is taken
-        ads.Show("pirvel");
-        Assert.Equal("default", ads.ShowingPlacement);
-        ads.Close();
-        Assert.True(ads.IsReady("pirvel"));
-        Assert.False(ads.IsReady());
-        Assert.Contains(log.Lines, l => l.Text == "ads: no ad for 'pirvel': an ad is already showing");
     }
 
     [Fact]
     public void Switched_off_there_is_never_an_ad_and_showing_one_does_nothing()
     {
-        var ads = new LocalVideoAds(fillSeconds: 0, enabled: false);
-        ads.Tick(100);
+        var ads = new LocalVideoAds(Pacing, enabled: false);
+        ads.Tick(10_000);
         Assert.False(ads.IsReady());
         ads.Show();
         Assert.False(ads.IsShowing);
         Assert.Equal(0, ads.ShownCount);
     }
 
+    [Fact]
+    public void The_host_switches_ads_off_and_tells_of_a_level_start_through_the_service_interface()
+    {
+        var local = new LocalVideoAds(Pacing);
+        IVideoAds ads = local;
+        local.Tick(1000);
+        ads.LevelStarted();
+        local.Tick(Pacing.LevelGraceSeconds - 1);
+        Assert.False(ads.IsReady());
+        local.Tick(1);
+        Assert.True(ads.IsReady());
+        ads.Enabled = false;
+        Assert.False(ads.IsReady());
+
+        // a service without pacing or a switch takes both and stays as it is
+        IVideoAds none = new NoVideoAds();
+        none.LevelStarted();
+        none.Enabled = false;
+        Assert.True(none.Enabled);
+        Assert.False(none.IsReady());
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(double.NaN)]
     [InlineData(double.PositiveInfinity)]
-    public void A_bad_fill_time_is_refused(double fill) =>
-        Assert.Throws<ArgumentOutOfRangeException>(() => new LocalVideoAds(fillSeconds: fill));
+    public void A_bad_pacing_value_is_refused(double seconds)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => new LocalVideoAds(new AdPacing { MinimumGapSeconds = seconds }));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new LocalVideoAds(new AdPacing { CloseAfterSeconds = seconds }));
+    }
 
     [Fact]
     public void The_game_does_not_run_while_the_ad_covers_it()
     {
-        var ads = new LocalVideoAds(fillSeconds: 0);
+        var ads = new LocalVideoAds(new AdPacing { MinimumGapSeconds = 0, LevelGraceSeconds = 0 });
         var host = new HeadlessHost(new SceneList().Add("s", _ => { }), services: new GameServices { Ads = ads });
         host.Start();
         host.Step(2);

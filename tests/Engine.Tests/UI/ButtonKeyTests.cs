@@ -64,4 +64,18 @@ public class ButtonKeyTests
         host.Step(5);
         Assert.Equal(new[] { "Grab" }, counter.pressed);
     }
+
+    [Fact]
+    public void Dropped_presses_press_no_button_and_the_key_held_on_does_not_press_later()
+    {
+        // a menu's focus pressed "Next" with the key that "Grab" is bound to: only "Next" is pressed
+        var (host, counter) = Build();
+        host.Services.Input.SetHeld(Key.E, true);
+        host.Runtime.QueuePress(host.Get<Button>("Next"));
+        host.Services.Input.DropPresses();
+        host.Services.Input.SetHeld(Key.E, true);
+        host.Step(3);
+        Assert.Equal(new[] { "Next" }, counter.pressed);
+        Assert.True(host.Services.Input.IsHeld(Key.E));
+    }
 }

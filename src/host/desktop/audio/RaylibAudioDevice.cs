@@ -7,14 +7,16 @@ namespace LostSignal.Desktop.Audio;
 
 /// <summary>
 /// The sound card through raylib. Each voice is an alias of its clip's sound, so one clip can
-/// play several times at once. Spatial voices fade with distance from the listener. Without a
+/// play several times at once. Spatial voices fade with distance from the listener and pan to
+/// the side they are on; looping voices count as ambience, the rest as effects, each with its
+/// own volume. Every voice that starts is reported to <see cref="Heard"/> (captions). Without a
 /// sound card the device does not open: it reports itself unavailable, plays nothing, and the
 /// game says so once in the log.
 /// </summary>
 public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     /// <summary>Beyond this distance a spatial voice is silent.</summary>
-    public const float HearingDistance = 24f;
+    public const float HearingDistance = SoundPlacement.HearingDistance;
 
     private sealed class Voice
     {
@@ -31,19 +33,34 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<int> _finished = new();
     private Vector3 _listener;
+    private Quaternion _listenerRotation = Quaternion.Identity;
+    private float _effects = 1f;
+    private float _ambience = 1f;
     private int _nextVoice = 1;
 
     public RaylibAudioDevice(Action<string> log) => _log = log;
+
+    /// <summary>Told of every voice that starts: its clip and the side it is heard from.</summary>
+    public Action<string, SoundSide>? Heard { get; set; }
+
+    /// <summary>The volumes of short sounds and of looping ones, each from 0 to 1.</summary>
+    public void SetMix(float effects, float ambience)
+    {
+        _effects = Math.Clamp(effects, 0f, 1f);
+        _ambience = Math.Clamp(ambience, 0f, 1f);
+        foreach (var v in _voices.Values) Place(v);
+    }
 
     public bool Available { get; private set; }
 
     public void Open(float masterVolume)
     {
+        AlsaQuiet.Install(_log);
         Raylib.InitAudioDevice();
         Available = Raylib.IsAudioDeviceReady();
         if (!Available)
         {
-            _log("audio: no sound device could be opened; the game runs silent");
+            _log("warning: audio: no sound device could be opened; the game runs silent");
             return;
         }
         SetMasterVolume(masterVolume);
@@ -56,6 +73,9 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public int Play(in AudioPlayback playback)
     {
+        // sounds of the world only: a button's own click is feedback, not something to caption
+        if (Heard is { } heard && playback.Owner is not null)
+            heard(playback.Clip.Name, playback.Spatial ? SoundPlacement.Of(playback.Position, _listener, _listenerRotation).Side : SoundSide.None);
         if (!Available || SoundOf(playback.Clip) is not { } sound) return 0;
         var alias = Raylib.LoadSoundAlias(sound);
         var voice = new Voice
@@ -67,7 +87,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             Position = playback.Position,
             Volume = Math.Clamp(playback.Volume, 0f, 1f),
         };
-        Raylib.SetSoundVolume(alias, Gain(voice));
+        Place(voice);
         Raylib.PlaySound(alias);
         var id = _nextVoice++;
         _voices[id] = voice;
@@ -87,21 +107,22 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (!_voices.TryGetValue(voice, out var v)) return;
         v.Volume = Math.Clamp(volume, 0f, 1f);
-        Raylib.SetSoundVolume(v.Sound, Gain(v));
+        Place(v);
     }
 
     public void SetPosition(int voice, Vector3 position)
     {
         if (!_voices.TryGetValue(voice, out var v)) return;
         v.Position = position;
-        Raylib.SetSoundVolume(v.Sound, Gain(v));
+        Place(v);
     }
 
     /// <summary>Once a frame: follows the listener, restarts loops, ends finished voices and those of destroyed owners.</summary>
-    public void Update(Vector3 listener)
+    public void Update(Vector3 listener, Quaternion listenerRotation)
     {
-        if (!Available) return;
         _listener = listener;
+        _listenerRotation = listenerRotation;
+        if (!Available) return;
         foreach (var (id, v) in _voices)
         {
             if (Silenced(v)) { _finished.Add(id); continue; }
@@ -110,7 +131,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
                 if (v.Loop) Raylib.PlaySound(v.Sound);
                 else { _finished.Add(id); continue; }
             }
-            if (v.Spatial) Raylib.SetSoundVolume(v.Sound, Gain(v));
+            if (v.Spatial) Place(v);
         }
         for (var i = 0; i < _finished.Count; i++) Stop(_finished[i]);
         _finished.Clear();
@@ -118,13 +139,23 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private static bool Silenced(Voice v) => v.Owner is { } owner && (owner.IsDestroyed || owner.Owner.IsDestroyed);
 
-    private float Gain(Voice v)
+    /// <summary>Sets the voice's loudness and pan from its volume, its kind and where it is.</summary>
+    private void Place(Voice v)
     {
-        if (!v.Spatial) return v.Volume;
-        var d = Vector3.Distance(v.Position, _listener);
-        var f = Math.Clamp(1f - d / HearingDistance, 0f, 1f);
-        return v.Volume * f * f;
+        var mix = v.Loop ? _ambience : _effects;
+        if (!v.Spatial)
+        {
+            Raylib.SetSoundVolume(v.Sound, v.Volume * mix);
+            Raylib.SetSoundPan(v.Sound, 0.5f);
+            return;
+        }
+        var placed = SoundPlacement.Of(v.Position, _listener, _listenerRotation);
+        Raylib.SetSoundVolume(v.Sound, v.Volume * mix * placed.Gain);
+        Raylib.SetSoundPan(v.Sound, RaylibPan(placed.Pan));
     }
+
+    /// <summary>Raylib's pan runs from 1 (left only) through 0.5 to 0 (right only).</summary>
+    public static float RaylibPan(float pan) => 0.5f - Math.Clamp(pan, -1f, 1f) / 2f;
 
     private unsafe Sound? SoundOf(AudioClip clip)
     {

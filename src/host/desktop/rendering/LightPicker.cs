@@ -28,14 +28,17 @@ public sealed class LightPicker
 
     public int Count => _count;
 
-    /// <summary>Collects the lights that shine this frame.</summary>
-    public void Gather(Scene scene, Vector3 viewPosition)
+    /// <summary>Collects the lights that shine this frame; a softener fades blinking ones in and out (reduced flashing).</summary>
+    public void Gather(Scene scene, Vector3 viewPosition, UI.LightSoftener? softener = null)
     {
         _count = 0;
         var components = scene.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not EngineLight light || !light.on || !light.Enabled || light.IsDestroyed || !light.Owner.ActiveInHierarchy) continue;
+            if (components[i] is not EngineLight light || light.IsDestroyed) continue;
+            var lit = light.on && light.Enabled && light.Owner.ActiveInHierarchy;
+            var level = softener?.Level(light, lit) ?? (lit ? 1f : 0f);
+            if (level <= 0f) continue;
             if (!(light.intensity > 0) || light.color == Vector3.Zero) continue;
             if (_count == _pos.Length)
             {
@@ -47,7 +50,7 @@ public sealed class LightPicker
             var t = light.Transform;
             var kind = light.kind switch { LightKind.Spot => 1f, LightKind.Directional => 2f, _ => 0f };
             _pos[_count] = new Vector4(t.Position, MathF.Max(0.01f, light.range));
-            _color[_count] = new Vector4(light.color * light.intensity, kind);
+            _color[_count] = new Vector4(light.color * (light.intensity * level), kind);
             _dir[_count] = new Vector4(t.Forward, MathF.Cos(Math.Clamp(light.spotangle, 1f, 179f) * MathF.PI / 360f));
             _fromView[_count] = MathF.Max(Vector3.Distance(t.Position, viewPosition) - light.range, 0f);
             _count++;

@@ -78,7 +78,7 @@ public sealed class SceneRenderer : IDisposable
 
         _shader.SetView(view.Position, view.Forward, Ambient, view.Background, view.FogDistance * 0.25f, view.FogDistance);
         _shader.SetFlashlight(FlashColor, 18f, 13f, 27f);
-        _lights.Gather(scene, view.Position);
+        _lights.Gather(scene, view.Position, Softener);
 
         _batch.Draw(_material, _shader, _textures, _stats, _lights, view.Position);
 
@@ -175,6 +175,9 @@ public sealed class SceneRenderer : IDisposable
         _meshFiles[name] = model;
         return model;
     }
+
+    /// <summary>Softens blinking lights when the player asked for reduced flashing; null draws them as they are.</summary>
+    public UI.LightSoftener? Softener { get; set; }
 
     /// <summary>Radius of a sphere round a look's origin that holds it (the shapes' own sizes; mesh files are guessed large).</summary>
     private static float BoundingRadius(Shape shape, Vector3 scale)

@@ -46,7 +46,7 @@ public static class ContentScenes
             if (runtime.Boot(scene)) return true;
             if (scene != 0)
             {
-                runtime.Log.Write($"starting in scene 0 instead of {scene}");
+                runtime.Log.Write($"warning: starting in scene 0 instead of {scene}");
                 if (runtime.Boot(0)) return true;
             }
         }

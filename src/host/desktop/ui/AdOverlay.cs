@@ -6,12 +6,13 @@ using LostSignal.Engine.UI;
 namespace LostSignal.Desktop.UI;
 
 /// <summary>
-/// The house ad, full screen, while it covers the game. Its close button appears once the ad
-/// may be closed; until then a countdown shows how long is left.
+/// The house ad, full screen, while it covers the game. Once the ad may be closed, any key,
+/// pad button or click closes it, and it says so; until then a countdown shows how long is left.
 /// </summary>
 public sealed class AdOverlay
 {
     public static readonly UiRect CloseRect = new(Canvas.Width - 230, 30, 200, 64);
+    private static readonly UiRect HowRect = new(140, 600, Canvas.Width - 280, 40);
 
     private int _shownSeconds = -1;
     private string _countdown = "";
@@ -29,14 +30,15 @@ public sealed class AdOverlay
             painter.Panel(CloseRect, new Vector4(0.15f, 0.15f, 0.17f, 0.95f));
             painter.Frame(CloseRect, hover ? 3f : 1.5f, hover ? new Vector4(1f, 0.85f, 0.45f, 1f) : new Vector4(0.8f, 0.8f, 0.8f, 0.8f));
             painter.Text("Close  \u2715", CloseRect, 28, new Vector4(0.95f, 0.95f, 0.95f, 1f), TextAlign.Center);
+            painter.Text("Press any key or button, or click, to close the advert", HowRect, 24, new Vector4(0.95f, 0.9f, 0.7f, 1f), TextAlign.Center);
             return;
         }
         var left = (int)Math.Ceiling(ads.SecondsUntilClosable);
         if (left != _shownSeconds)
         {
             _shownSeconds = left;
-            _countdown = "Close in " + left.ToString(CultureInfo.InvariantCulture) + " s";
+            _countdown = "You can close this in " + left.ToString(CultureInfo.InvariantCulture) + " s";
         }
-        painter.Text(_countdown, CloseRect, 24, new Vector4(0.7f, 0.7f, 0.7f, 1f), TextAlign.Center);
+        painter.Text(_countdown, HowRect, 24, new Vector4(0.7f, 0.7f, 0.7f, 1f), TextAlign.Center);
     }
 }

@@ -28,6 +28,19 @@ public sealed class SceneUi
     /// <summary>The canvas point under the mouse (for hover), or null.</summary>
     public Vector2? Pointer { get; set; }
 
+    /// <summary>The player's key bindings: a button's cap shows the key that presses it now.</summary>
+    public Input.ActionBindings? Bindings { get; set; }
+
+    /// <summary>The reduced-flashing setting: an image's opacity moves at most <see cref="SoftAlphaPerSecond"/> a second, so flashes and fades come softly.</summary>
+    public bool ReducedFlashing { get; set; }
+
+    /// <summary>Seconds since the last draw (for the soft opacity).</summary>
+    public float FrameTime { get; set; }
+
+    public const float SoftAlphaPerSecond = 1.5f;
+    private const int MaxSoftened = 512;
+    private readonly Dictionary<Image, float> _shownAlpha = new();
+
     public void Draw(Scene? scene)
     {
         if (scene is null) return;
@@ -47,8 +60,9 @@ public sealed class SceneUi
             {
                 case Image image:
                     var rect = UiLayout.RectOf(image);
-                    if (string.IsNullOrEmpty(image.texture)) _painter.Panel(rect, image.color);
-                    else _painter.Picture(_textures.Get(image.texture), rect, image.color);
+                    var colour = ReducedFlashing ? image.color with { W = Soft(image) } : image.color;
+                    if (string.IsNullOrEmpty(image.texture)) _painter.Panel(rect, colour);
+                    else _painter.Picture(_textures.Get(image.texture), rect, colour);
                     break;
                 case Label label:
                     _painter.Text(label.text, UiLayout.RectOf(label), label.fontsize, label.color, label.align, bold: label.fontsize >= 44);
@@ -62,6 +76,23 @@ public sealed class SceneUi
         for (var i = 0; i < children.Count; i++) Visit(children[i].Owner);
     }
 
+    private float Soft(Image image)
+    {
+        var target = image.color.W;
+        if (!_shownAlpha.TryGetValue(image, out var shown))
+        {
+            if (_shownAlpha.Count >= MaxSoftened) _shownAlpha.Clear();
+            shown = target;
+        }
+        var step = SoftAlphaPerSecond * Math.Clamp(FrameTime, 0f, 0.1f);
+        shown = Math.Clamp(target, shown - step, shown + step);
+        _shownAlpha[image] = shown;
+        return shown;
+    }
+
+    /// <summary>Forgets the images of a scene that is gone.</summary>
+    public void Forget() => _shownAlpha.Clear();
+
     private void DrawButton(Button button)
     {
         if (UiLayout.AreaOf(button) is not { } rect) return;
@@ -69,7 +100,7 @@ public sealed class SceneUi
         _painter.Frame(rect, hover ? 3f : 1.5f, hover ? Hover : Idle);
         if (button.key == Engine.Input.Key.None) return;
         var capHeight = MathF.Min(34f, rect.Height * 0.6f);
-        _painter.KeyCap(KeyNames.Of(button.key), new Vector2(rect.X + 10f, rect.Y + rect.Height / 2f), capHeight);
+        _painter.KeyCap(KeyNames.Shown(button.key, Bindings), new Vector2(rect.X + 10f, rect.Y + rect.Height / 2f), capHeight);
     }
 
     /// <summary>A pressable button that answers to the key, or null.</summary>

@@ -38,6 +38,9 @@ public sealed class UiPainter : IDisposable
     public Font Bold { get; private set; }
     public CanvasScale Layout { get; set; } = CanvasScale.ForWindow(Canvas.Width, Canvas.Height);
 
+    /// <summary>Every text drawn this much larger (the large-text setting), still kept inside its box.</summary>
+    public float TextScale { get; set; } = 1f;
+
     private static Font LoadFont(string? contentRoot, string file, int[] codepoints, Action<string> log, out bool ok)
     {
         ok = false;
@@ -91,11 +94,17 @@ public sealed class UiPainter : IDisposable
         if (text.Length == 0 || color.W <= 0.001f) return;
         var font = bold ? Bold : Regular;
         var bytes = Encode(text);
-        var size = fontSize * Layout.Scale;
+        var size = fontSize * Layout.Scale * TextScale;
         fixed (byte* p = bytes)
         {
             var measured = Raylib.MeasureTextEx(font, (sbyte*)p, size, Spacing(size));
             var box = Layout.ToWindow(rect);
+            if (measured.X > box.Width && box.Width > 0)
+            {
+                // text never runs past its box: it shrinks to fit instead
+                size *= box.Width / measured.X;
+                measured = Raylib.MeasureTextEx(font, (sbyte*)p, size, Spacing(size));
+            }
             var x = align switch
             {
                 TextAlign.Center => box.X + (box.Width - measured.X) / 2f,

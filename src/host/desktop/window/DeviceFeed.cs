@@ -1,6 +1,7 @@
 using System.Numerics;
 using LostSignal.Desktop.Input;
 using LostSignal.Desktop.Rendering;
+using LostSignal.Desktop.UI;
 using LostSignal.Engine.UI;
 using LostSignal.Engine.Presentation;
 using Raylib_cs;
@@ -8,13 +9,13 @@ using Raylib_cs;
 namespace LostSignal.Desktop.Window;
 
 /// <summary>
-/// The devices into the game: captures the mouse in levels, feeds keys, axes and look into the
-/// engine's input once a drawn frame (the next game frame takes what gathered), and turns clicks
-/// into button presses and taps. Draws the crosshair while the mouse is captured.
+/// The devices into the game: captures the mouse in levels, feeds keys (through the player's
+/// bindings), axes and look into the engine's input once a drawn frame (the next game frame takes
+/// what gathered), turns clicks into button presses and taps, and moves the keyboard and pad focus
+/// on menus. Draws the crosshair while the mouse is captured.
 /// </summary>
 public sealed class DeviceFeed : IWindowPart
 {
-    private readonly DeviceInput _devices = new();
     private bool _wasHeld;
 
     public void BeforeFrames(WindowState w)
@@ -25,8 +26,17 @@ public sealed class DeviceFeed : IWindowPart
         if (held && !_wasHeld) w.Runtime.Services.Input.ReleaseAll();
         _wasHeld = held;
         if (held) return;
-        _devices.Feed(w.Runtime.Services.Input, w.Captured, w.Settings.MouseSensitivity, (float)w.Times.Real);
+        var input = w.Runtime.Services.Input;
+        var scene = w.Runtime.CurrentScene;
+        var menuOpen = w.LevelMenuOpen;
+        var frameTime = (float)w.Times.Real;
+        w.Devices.Feed(input, w.Captured, w.Settings, ShellScreens.LookScale(scene), frameTime, menuOpen);
         HandlePointer(w);
+        // menus take the arrows and the pad: every menu scene, and a level while its own menu is open
+        if (w.Shell.HandleSceneMenu(scene, frameTime, !w.Captured && (!w.IsLevel || menuOpen)) is not { } focused) return;
+        w.Runtime.QueuePress(focused);
+        // the focus's press stands for the keys that made it: the buttons bound to them are not pressed too
+        input.DropPresses();
     }
 
     public void DrawOver(WindowState w)
@@ -39,7 +49,8 @@ public sealed class DeviceFeed : IWindowPart
 
     private static void UpdateCursor(WindowState w)
     {
-        var capture = w.IsLevel && w.WantCapture && !w.Pause.Open && Raylib.IsWindowFocused() && !w.Options.Scripted && !w.UnderAdvert;
+        var capture = w.IsLevel && w.WantCapture && !w.Shell.SettingsOpen && !w.LevelMenuOpen
+                      && Raylib.IsWindowFocused() && !w.Options.Scripted && !w.UnderAdvert;
         if (capture == w.Captured) return;
         w.Captured = capture;
         if (capture) Raylib.DisableCursor();

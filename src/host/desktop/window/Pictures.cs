@@ -24,7 +24,10 @@ public sealed class Pictures : IWindowPart
         if (_requested)
         {
             _requested = false;
-            var file = Path.Combine(UserPaths.PicturesFolder, $"lost-signal-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.png");
+            var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            var file = Path.Combine(UserPaths.PicturesFolder, $"lost-signal-{stamp}.png");
+            // two pictures in one second must not overwrite each other
+            for (var n = 2; File.Exists(file); n++) file = Path.Combine(UserPaths.PicturesFolder, $"lost-signal-{stamp}-{n}.png");
             w.ShowToast(Save(file, w.Log) ? $"Screenshot saved: {file}" : "The screenshot could not be saved");
         }
         if (w.Options.ScreenshotPath is not { } path || _frames < w.Options.Frames) return false;

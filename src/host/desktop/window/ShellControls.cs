@@ -1,5 +1,4 @@
 using System.Numerics;
-using LostSignal.Desktop.Input;
 using LostSignal.Desktop.UI;
 using LostSignal.Engine.UI;
 using Raylib_cs;
@@ -8,50 +7,25 @@ using EngineKey = LostSignal.Engine.Input.Key;
 namespace LostSignal.Desktop.Window;
 
 /// <summary>
-/// The shell's own controls: Tab frees or captures the mouse, Escape presses the scene's own
-/// Escape button or opens the pause menu, whose clicks it answers; the hint to click into a level.
+/// The shell's own controls: Tab frees or captures the mouse; Esc (or the pad's Start) presses
+/// the last Esc button the scene shows, so in a level it opens the level's pause menu and the
+/// next press closes it. The hint to click into a level.
 /// </summary>
 public sealed class ShellControls : IWindowPart
 {
     public void BeforeFrames(WindowState w)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab) && w.IsLevel && !w.Pause.Open) w.WantCapture = !w.WantCapture;
+        // the settings screen has the keys while it is open: its Esc goes back
+        if (w.Shell.SettingsOpen) return;
+        if (Raylib.IsKeyPressed(KeyboardKey.Tab) && w.IsLevel) w.WantCapture = !w.WantCapture;
         if (w.UnderAdvert) return;
-        if (DeviceInput.Pressed(EngineKey.Escape))
-        {
-            if (w.Pause.Open) w.Resume();
-            else if (SceneUi.ButtonFor(w.Runtime.CurrentScene, EngineKey.Escape) is { } own) w.Runtime.QueuePress(own);
-            else
-            {
-                w.Pause.Open = true;
-                w.Runtime.Services.Input.ReleaseAll();
-            }
-        }
-        if (w.Pause.Open) HandlePauseClicks(w);
+        if (w.Devices.Pressed(EngineKey.Escape) && ShellScreens.EscapeButton(w.Runtime.CurrentScene) is { } own) w.Runtime.QueuePress(own);
     }
 
     public void DrawOver(WindowState w)
     {
-        if (w.UnderAdvert) return;
-        if (w.Pause.Open) w.Pause.Draw(w.Painter, w.Settings, w.Pointer);
-        else if (w.IsLevel && !w.Captured && !w.Options.Scripted)
+        if (w.UnderAdvert || w.Shell.SettingsOpen) return;
+        if (w.IsLevel && !w.Captured && !w.Options.Scripted && !w.LevelMenuOpen)
             w.Painter.Text("Click or press Tab to look around", new UiRect(0, 60, Canvas.Width, 30), 22, new Vector4(0.8f, 0.8f, 0.8f, 0.8f), TextAlign.Center);
-    }
-
-    private static void HandlePauseClicks(WindowState w)
-    {
-        if (!Raylib.IsMouseButtonPressed(MouseButton.Left)) return;
-        var canvas = CanvasScale.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).ToCanvas(Raylib.GetMousePosition());
-        var choice = PauseMenu.ChoiceAt(canvas);
-        switch (choice)
-        {
-            case PauseChoice.Resume: w.Resume(); return;
-            case PauseChoice.Quit: w.Quit = true; return;
-            case PauseChoice.None: return;
-        }
-        if (!PauseMenu.Apply(choice, w.Settings)) return;
-        w.Audio.SetMasterVolume(w.Settings.Volume);
-        if (choice == PauseChoice.Fullscreen) WindowState.SetFullscreen(w.Settings.Fullscreen);
-        w.SettingsFile.Save(w.Settings);
     }
 }

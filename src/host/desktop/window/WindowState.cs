@@ -1,4 +1,5 @@
 using LostSignal.Desktop.Audio;
+using LostSignal.Desktop.Input;
 using LostSignal.Desktop.Settings;
 using LostSignal.Desktop.UI;
 using LostSignal.Engine;
@@ -6,26 +7,31 @@ using Raylib_cs;
 
 namespace LostSignal.Desktop.Window;
 
-/// <summary>What the window's parts share: the runtime, the player's settings, the shell's own flags and the last frame's times.</summary>
+/// <summary>What the window's parts share: the runtime, the shell's screens and the player's settings, the devices, the shell's own flags and the last frame's times.</summary>
 public sealed class WindowState
 {
-    public WindowState(LaunchOptions options, GameLog log, GameRuntime runtime, SettingsFile settingsFile, DesktopSettings settings, RaylibAudioDevice audio)
+    public WindowState(LaunchOptions options, GameLog log, GameRuntime runtime, ShellScreens shell, RaylibAudioDevice audio)
     {
         Options = options;
         Log = log;
         Runtime = runtime;
-        SettingsFile = settingsFile;
-        Settings = settings;
+        Shell = shell;
         Audio = audio;
+        Devices = new DeviceInput { Bindings = shell.Bindings };
     }
 
     public LaunchOptions Options { get; }
     public GameLog Log { get; }
     public GameRuntime Runtime { get; }
-    public SettingsFile SettingsFile { get; }
-    public DesktopSettings Settings { get; }
     public RaylibAudioDevice Audio { get; }
-    public PauseMenu Pause { get; } = new();
+
+    /// <summary>The settings screen and file, captions, brightness and the menu focus.</summary>
+    public ShellScreens Shell { get; }
+
+    public DesktopSettings Settings => Shell.Settings;
+
+    /// <summary>Keyboard, mouse and pad, read through the player's bindings.</summary>
+    public DeviceInput Devices { get; }
 
     /// <summary>Draws the interface; set once the window is open.</summary>
     public UiPainter Painter { get; set; } = null!;
@@ -35,7 +41,10 @@ public sealed class WindowState
     public bool WantCapture { get; set; } = true;
     public bool Captured { get; set; }
 
-    /// <summary>Where the mouse points on the canvas, or null while it is captured or the pause menu hides the game's interface.</summary>
+    /// <summary>The level's own pause menu is open (the night goes on; the player stands still and the mouse is free).</summary>
+    public bool LevelMenuOpen => ShellScreens.LevelMenuOpen(Runtime.CurrentScene);
+
+    /// <summary>Where the mouse points on the canvas, or null while it is captured.</summary>
     public System.Numerics.Vector2? Pointer { get; set; }
 
     public bool Quit { get; set; }
@@ -44,9 +53,9 @@ public sealed class WindowState
     /// <summary>The last drawn frame: its real length, the game frames it ran and the time they and the drawing took.</summary>
     public FrameTimes Times { get; } = new();
 
-    /// <summary>Whether the window gave the game no time this frame (pause menu, focus lost, minimised).</summary>
+    /// <summary>Whether the window gave the game no time this frame (settings screen, focus lost, minimised).</summary>
     public bool HoldsGame =>
-        Pause.Open || (!Options.Scripted && (!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized()));
+        Shell.SettingsOpen || (!Options.Scripted && (!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized()));
 
     /// <summary>A full-screen advert covers the game (the runtime runs no frames then).</summary>
     public bool UnderAdvert => Runtime.Suspended;
@@ -60,16 +69,13 @@ public sealed class WindowState
         ToastUntil = Raylib.GetTime() + seconds;
     }
 
-    public void Resume()
-    {
-        Pause.Open = false;
-        WantCapture = true;
-    }
+    /// <summary>Applies every setting (after a change on the settings screen, and once the window is open).</summary>
+    public void ApplySettings() => Shell.Apply(Audio, Runtime.Services.Ads, Painter, Runtime.CurrentScene, Options.Scripted);
 
-    public static bool IsFullscreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
-
-    public static void SetFullscreen(bool on)
+    /// <summary>Opens the settings screen; the game waits while it is open.</summary>
+    public void OpenSettings()
     {
-        if (on != IsFullscreen()) Raylib.ToggleBorderlessWindowed();
+        Shell.OpenSettings();
+        Runtime.Services.Input.ReleaseAll();
     }
 }

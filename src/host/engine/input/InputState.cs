@@ -35,6 +35,9 @@ public sealed class InputState
     /// <summary>A press in the next frame, even if the key is not held.</summary>
     public void InjectPress(Key key) => _feedPressed[(int)key] = true;
 
+    /// <summary>Forgets the presses fed for the next frame; held keys stay held (a menu's own press stood for them).</summary>
+    public void DropPresses() => Array.Clear(_feedPressed);
+
     public void SetAxis(string name, float value) => _feedAxes[name] = Math.Clamp(value, -1f, 1f);
 
     public void AddLook(Vector2 delta) => _feedLook += delta;

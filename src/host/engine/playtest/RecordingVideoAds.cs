@@ -17,6 +17,8 @@ public sealed class RecordingVideoAds : IVideoAds
     public double SecondsUntilClosable => _inner.SecondsUntilClosable;
     public void Close() => _inner.Close();
     public void Tick(double realSeconds) => _inner.Tick(realSeconds);
+    public bool Enabled { get => _inner.Enabled; set => _inner.Enabled = value; }
+    public void LevelStarted() => _inner.LevelStarted();
 
     public void Show(string? placement = null)
     {

@@ -27,4 +27,10 @@ public interface IVideoAds
 
     /// <summary>Lets real time pass (ads fill and count down in real time, also while the game is suspended).</summary>
     void Tick(double realSeconds) { }
+
+    /// <summary>Whether adverts are on at all (the player's setting, --no-ads); a service without such a switch ignores it.</summary>
+    bool Enabled { get => true; set { } }
+
+    /// <summary>The host says a level began: a network paced like a real one keeps the level's first minute free of adverts.</summary>
+    void LevelStarted() { }
 }

@@ -1,38 +1,40 @@
 namespace LostSignal.Engine.Services;
 
 /// <summary>
-/// The house ad: there is no ad network, so every placement (the default one and any named one)
-/// becomes ready <see cref="FillSeconds"/> after start and again that long after each of its ads
-/// was closed. Showing an ad covers the game until <see cref="Close"/>; the desktop draws it full
-/// screen and offers the close button once <see cref="CanClose"/>. Time passes only through
-/// <see cref="Tick"/>, which the host calls with real time (the game is suspended under the ad).
+/// The house ad: a local stand-in for a video-ad network. Readiness is decided as a network
+/// does (see <see cref="AdPacing"/>); every placement, the default one and any named one,
+/// shares that pacing. Showing an ad covers the game until <see cref="Close"/>; the desktop
+/// draws it full screen and lets any key, button or click close it once <see cref="CanClose"/>.
+/// Time passes only through <see cref="Tick"/>, which the host calls with real time (the game
+/// is suspended under the ad), so tests drive it with a fake clock.
 /// </summary>
 public sealed class LocalVideoAds : IVideoAds
 {
     public const string DefaultPlacement = "default";
 
-    private readonly Dictionary<string, double> _readyAt = new(StringComparer.Ordinal);
     private readonly GameLog? _log;
     private double _shownAt;
+    private double _lastAdAt;
+    private double _levelStartedAt = double.NegativeInfinity;
 
-    /// <param name="fillSeconds">How long a placement takes to have an ad again.</param>
     /// <param name="enabled">False switches ads off altogether (no ad is ever ready).</param>
-    /// <param name="closeAfterSeconds">How long an ad stays before the player may close it.</param>
-    public LocalVideoAds(double fillSeconds = 5, bool enabled = true, double closeAfterSeconds = 5, GameLog? log = null)
+    /// <param name="scareRunning">Asked at each request: true while a scare holds the screen.</param>
+    public LocalVideoAds(AdPacing? pacing = null, bool enabled = true, GameLog? log = null, Func<bool>? scareRunning = null)
     {
-        if (!(fillSeconds >= 0) || double.IsInfinity(fillSeconds)) throw new ArgumentOutOfRangeException(nameof(fillSeconds), fillSeconds, "the fill time must be zero or more seconds");
-        if (!(closeAfterSeconds >= 0) || double.IsInfinity(closeAfterSeconds)) throw new ArgumentOutOfRangeException(nameof(closeAfterSeconds), closeAfterSeconds, "the close delay must be zero or more seconds");
-        FillSeconds = fillSeconds;
-        CloseAfterSeconds = closeAfterSeconds;
+        Pacing = (pacing ?? new AdPacing()).Checked();
         Enabled = enabled;
         _log = log;
+        ScareRunning = scareRunning ?? (static () => false);
     }
 
-    public double FillSeconds { get; }
-    public double CloseAfterSeconds { get; }
+    public AdPacing Pacing { get; }
 
-    /// <summary>Whether ads are on at all (off with --no-ads).</summary>
+    public double CloseAfterSeconds => Pacing.CloseAfterSeconds;
+
+    /// <summary>Whether ads are on at all (off with --no-ads or the setting).</summary>
     public bool Enabled { get; set; }
+
+    public Func<bool> ScareRunning { get; set; }
 
     /// <summary>Seconds of real time since start.</summary>
     public double Now { get; private set; }
@@ -46,24 +48,24 @@ public sealed class LocalVideoAds : IVideoAds
     public double ShowingFor => IsShowing ? Now - _shownAt : 0;
 
     /// <summary>The player may close the ad now.</summary>
-    public bool CanClose => IsShowing && ShowingFor >= CloseAfterSeconds;
+    public bool CanClose => IsShowing && ShowingFor >= Pacing.CloseAfterSeconds;
 
     public double SecondsUntilClosable => IsShowing ? Math.Max(0, CloseAfterSeconds - ShowingFor) : 0;
 
     /// <summary>How many ads were shown.</summary>
     public int ShownCount { get; private set; }
 
-    public bool IsReady(string? placement = null) =>
-        Enabled && !IsShowing && Now >= ReadyAt(Name(placement));
+    /// <summary>The host tells the network that a level began (its first minute stays free of ads).</summary>
+    public void LevelStarted() => _levelStartedAt = Now;
+
+    public bool IsReady(string? placement = null) => WhyNot() is null;
 
     public void Show(string? placement = null)
     {
         var name = Name(placement);
-        if (!IsReady(placement))
+        if (WhyNot() is { } reason)
         {
-            _log?.Write(!Enabled ? $"ads: no ad for '{name}': ads are switched off"
-                : IsShowing ? $"ads: no ad for '{name}': an ad is already showing"
-                : $"ads: no ad ready for '{name}' yet ({ReadyAt(name) - Now:0.0} s to go); nothing shown");
+            _log?.Write($"ads: no ad for '{name}': {reason}; nothing shown");
             return;
         }
         IsShowing = true;
@@ -73,13 +75,12 @@ public sealed class LocalVideoAds : IVideoAds
         _log?.Write($"ads: showing the house ad for '{name}'");
     }
 
-    /// <summary>Takes the ad off the screen; its placement fills again after the fill time.</summary>
+    /// <summary>Takes the ad off the screen; the next one comes no sooner than the gap after this.</summary>
     public void Close()
     {
         if (!IsShowing) return;
-        var name = ShowingPlacement!;
-        _log?.Write($"ads: the ad for '{name}' was closed after {ShowingFor:0.0} s");
-        _readyAt[name] = Now + FillSeconds;
+        _log?.Write($"ads: the ad for '{ShowingPlacement}' was closed after {ShowingFor:0.0} s");
+        _lastAdAt = Now;
         IsShowing = false;
         ShowingPlacement = null;
     }
@@ -90,7 +91,18 @@ public sealed class LocalVideoAds : IVideoAds
         if (seconds > 0 && double.IsFinite(seconds)) Now += seconds;
     }
 
-    private double ReadyAt(string name) => _readyAt.TryGetValue(name, out var at) ? at : FillSeconds;
+    /// <summary>Why no ad would show now, or null when one would.</summary>
+    public string? WhyNot()
+    {
+        if (!Enabled) return "ads are switched off";
+        if (IsShowing) return "an ad is already showing";
+        if (ScareRunning()) return "a scare is running";
+        var gap = _lastAdAt + Pacing.MinimumGapSeconds - Now;
+        if (gap > 0) return $"the last ad was too recent ({gap:0.0} s to go)";
+        var grace = _levelStartedAt + Pacing.LevelGraceSeconds - Now;
+        if (grace > 0) return $"the level began too recently ({grace:0.0} s to go)";
+        return null;
+    }
 
     private static string Name(string? placement) => string.IsNullOrEmpty(placement) ? DefaultPlacement : placement;
 }

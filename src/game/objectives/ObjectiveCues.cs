@@ -1,0 +1,108 @@
+using LostSignal.Engine.Scenes;
+using LostSignal.Engine.UI;
+
+namespace LostSignal.Game;
+
+/// <summary>
+/// On a level's HUD: tells the player how the hunt goes. A found phone flashes the screen
+/// softly; enough phones put "go to the exit" up; a monster that starts hunting puts up a
+/// warning and shows its hit points (kept hidden until then, so no "8/8" shows before any
+/// monster is near). The phone's own sound is its grab button's.
+/// </summary>
+public class ObjectiveCues : Component
+{
+    public triggersmartphonebehavior? hunt;
+
+    /// <summary>A full-screen image; its colour is the flash's, its alpha is driven here.</summary>
+    public Image? flash;
+
+    public Label? message;
+
+    public string exittext = "All phones found: get to the green EXIT";
+    public string hunttext = "Something is hunting you";
+
+    /// <summary>The name of a monster's child that holds its hit points on the HUD.</summary>
+    public string chaserpanel = "Hp";
+
+    public float flashalpha = 0.35f;
+    public float flashseconds = 0.5f;
+    public float messageseconds = 4f;
+
+    private readonly List<jalanAI> _chasers = new();
+    private readonly List<bool> _hunting = new();
+    private int _shownCount;
+    private float _flash;
+    private float _messageLeft;
+
+    protected override void Start()
+    {
+        _shownCount = triggersmartphonebehavior.phonegrabbed;
+        var scene = Owner.Scene;
+        if (scene is not null)
+        {
+            var components = scene.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not jalanAI chaser) continue;
+                _chasers.Add(chaser);
+                _hunting.Add(false);
+                Panel(chaser, false);
+            }
+        }
+        SetFlash(0);
+        if (message is not null) message.text = "";
+    }
+
+    protected override void Update()
+    {
+        var count = triggersmartphonebehavior.phonegrabbed;
+        if (count > _shownCount)
+        {
+            _flash = 1f;
+            if (hunt is not null && count >= hunt.needamount && _shownCount < hunt.needamount) Say(exittext, float.PositiveInfinity);
+        }
+        _shownCount = count;
+
+        for (var i = 0; i < _chasers.Count; i++)
+        {
+            var c = _chasers[i];
+            if (_hunting[i] || c.IsDestroyed || c.IsDead || count < c.syaratjalan) continue;
+            _hunting[i] = true;
+            Panel(c, true);
+            if (message is null || message.text != exittext) Say(hunttext, messageseconds);
+        }
+
+        if (_flash > 0)
+        {
+            _flash = flashseconds > 0 ? Math.Max(0, _flash - DeltaTime / flashseconds) : 0;
+            SetFlash(_flash * flashalpha);
+        }
+        if (_messageLeft > 0 && !float.IsPositiveInfinity(_messageLeft))
+        {
+            _messageLeft -= DeltaTime;
+            if (_messageLeft <= 0 && message is not null) message.text = "";
+        }
+    }
+
+    private void Say(string text, float seconds)
+    {
+        if (message is null) return;
+        message.text = text;
+        _messageLeft = seconds;
+    }
+
+    private void SetFlash(float alpha)
+    {
+        if (flash is null) return;
+        var c = flash.color;
+        flash.color = c with { W = alpha };
+    }
+
+    private void Panel(jalanAI chaser, bool shown)
+    {
+        if (string.IsNullOrEmpty(chaserpanel)) return;
+        var children = chaser.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].Owner.Name == chaserpanel) children[i].Owner.SetActive(shown);
+    }
+}

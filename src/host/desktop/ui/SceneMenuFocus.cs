@@ -1,0 +1,77 @@
+using System.Numerics;
+using LostSignal.Desktop.Input;
+using LostSignal.Engine.Scenes;
+using LostSignal.Engine.UI;
+
+namespace LostSignal.Desktop.UI;
+
+/// <summary>
+/// Keyboard and pad play of a scene's menu buttons: arrows, D-pad or stick move a focus to the
+/// nearest pressable button in that direction, Enter or A presses it. The focus appears only
+/// once the player moves it, so a menu used with the mouse looks as it always did; before that,
+/// the pad's A presses the screen's Enter button (the title's Start, a cut-scene's Skip).
+/// </summary>
+public sealed class SceneMenuFocus
+{
+    private readonly List<Button> _buttons = new();
+    private Button? _focus;
+
+    /// <summary>The focused button's centre, for the hover look; null when nothing is focused.</summary>
+    public Vector2? Point => _focus is { Pressable: true } b && UiLayout.AreaOf(b) is { } r ? new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f) : null;
+
+    public void Clear() => _focus = null;
+
+    /// <summary>Moves the focus or returns the button to press, or null.</summary>
+    public Button? Handle(Scene? scene, MenuInput input)
+    {
+        if (scene is null || !input.Any) return null;
+        Collect(scene);
+        if (_buttons.Count == 0) { _focus = null; return null; }
+        if (_focus is not null && !_buttons.Contains(_focus)) _focus = null;
+        if (input.Confirm && _focus is not null) return _focus;
+        if (input.ConfirmOnPad)
+        {
+            // nothing focused yet: A does what Enter does on this screen, else shows the focus (the keyboard's Enter presses its buttons as ever)
+            foreach (var b in _buttons) if (b.key == Engine.Input.Key.Enter) return b;
+            _focus = _buttons[0];
+            return null;
+        }
+        if (!input.Moves) return null;
+        if (_focus is null)
+        {
+            _focus = _buttons[0];
+            return null;
+        }
+        var dir = input.Up ? new Vector2(0, -1) : input.Down ? new Vector2(0, 1) : input.Left ? new Vector2(-1, 0) : new Vector2(1, 0);
+        _focus = Nearest(_focus, dir) ?? _focus;
+        return null;
+    }
+
+    private void Collect(Scene scene)
+    {
+        _buttons.Clear();
+        var components = scene.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Button { Pressable: true } b && UiLayout.AreaOf(b) is not null) _buttons.Add(b);
+    }
+
+    private Button? Nearest(Button from, Vector2 dir)
+    {
+        var a = Centre(from);
+        Button? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var b in _buttons)
+        {
+            if (b == from) continue;
+            var d = Centre(b) - a;
+            var along = Vector2.Dot(d, dir);
+            if (along <= 1f) continue;
+            var across = MathF.Abs(dir.X != 0 ? d.Y : d.X);
+            var score = along + across * 2f;
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        return best;
+    }
+
+    private static Vector2 Centre(Button b) => UiLayout.AreaOf(b) is { } r ? new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f) : Vector2.Zero;
+}

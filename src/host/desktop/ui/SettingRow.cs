@@ -1,0 +1,11 @@
+namespace LostSignal.Desktop.UI;
+
+/// <summary>The rows of the settings screen, top to bottom.</summary>
+public enum SettingRow
+{
+    MasterVolume, EffectsVolume, AmbienceVolume,
+    MouseSensitivity, StickSensitivity, InvertLook,
+    FieldOfView, Display, ResolutionScale, FrameRateCap, Brightness,
+    Captions, ReducedFlashing, LargeText, Adverts,
+    Controls, Back,
+}

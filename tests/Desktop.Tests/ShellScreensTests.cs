@@ -1,0 +1,96 @@
+using LostSignal.Desktop.UI;
+using LostSignal.Engine.Scenes;
+using LostSignal.Engine.UI;
+using Key = LostSignal.Engine.Input.Key;
+
+namespace LostSignal.Desktop.Tests;
+
+public sealed class ShellScreensTests
+{
+    /// <summary>A level's pause control as the template builds it: the Esc button, and a hidden menu whose Resume also answers to Esc.</summary>
+    private static (Scene Scene, SceneObject Menu, Button PauseButton, Button Resume) PauseControl()
+    {
+        var scene = new Scene("level");
+        var pause = scene.CreateObject("Pause");
+        var menuComponent = pause.AddComponent<Game.pause>();
+        var pauseButton = scene.CreateObject("PauseButton", pause).AddComponent<Button>();
+        pauseButton.key = Key.Escape;
+        var menu = scene.CreateObject("Menu", pause);
+        var resume = scene.CreateObject("Resume", menu).AddComponent<Button>();
+        resume.key = Key.Escape;
+        scene.CreateObject("Other", menu).AddComponent<Button>().key = Key.Enter;
+        menuComponent.pausemenu = menu;
+        menu.SetActive(false);
+        return (scene, menu, pauseButton, resume);
+    }
+
+    [Fact]
+    public void EscOpensTheLevelsMenuAndTheNextEscClosesIt()
+    {
+        var (scene, menu, pauseButton, resume) = PauseControl();
+        Assert.Same(pauseButton, ShellScreens.EscapeButton(scene));
+        Assert.False(ShellScreens.LevelMenuOpen(scene));
+
+        menu.SetActive(true); // what pressing the pause button does
+        Assert.Same(resume, ShellScreens.EscapeButton(scene));
+        Assert.True(ShellScreens.LevelMenuOpen(scene));
+
+        menu.SetActive(false);
+        Assert.Same(pauseButton, ShellScreens.EscapeButton(scene));
+        Assert.Null(ShellScreens.EscapeButton(new Scene("menu without Esc")));
+        Assert.Null(ShellScreens.EscapeButton(null));
+    }
+}
+
+public sealed class SceneMenuFocusTests
+{
+    private static readonly Input.MenuInput Down = new(false, true, false, false, false, false);
+    private static readonly Input.MenuInput Right = new(false, false, false, true, false, false);
+    private static readonly Input.MenuInput Enter = new(false, false, false, false, true, false);
+    private static readonly Input.MenuInput PadA = new(false, false, false, false, true, false, ConfirmOnPad: true);
+
+    /// <summary>A title-like menu: Start (Enter) above Calm, and Puzzle and Chat side by side below them.</summary>
+    private static Scene Menu()
+    {
+        var scene = new Scene("menu");
+        void Add(string name, float x, float y, Key key = Key.None)
+        {
+            var o = scene.CreateObject(name);
+            o.AddComponent<Image>().position = new System.Numerics.Vector2(x, y);
+            o.GetComponent<Image>()!.size = new System.Numerics.Vector2(100, 40);
+            o.AddComponent<Button>().key = key;
+        }
+        Add("Start", 500, 300, Key.Enter);
+        Add("Calm", 500, 380);
+        Add("Puzzle", 400, 460);
+        Add("Chat", 600, 460);
+        return scene;
+    }
+
+    private static string? Name(Button? b) => b?.Owner.Name;
+
+    [Fact]
+    public void ArrowsMoveTheFocusToTheNearestButtonThatWayAndConfirmPressesIt()
+    {
+        var scene = Menu();
+        var focus = new SceneMenuFocus();
+        Assert.Null(focus.Handle(scene, Enter));      // the keyboard's Enter is left to the Enter buttons
+        Assert.Null(focus.Point);
+        Assert.Null(focus.Handle(scene, Down));       // the first move shows the focus on the first button
+        Assert.NotNull(focus.Point);
+        focus.Handle(scene, Down);
+        Assert.Equal("Calm", Name(focus.Handle(scene, Enter)));
+        focus.Handle(scene, Down);
+        focus.Handle(scene, Right);
+        Assert.Equal("Chat", Name(focus.Handle(scene, PadA)));
+        focus.Handle(scene, Right);                  // nothing further that way: the focus stays
+        Assert.Equal("Chat", Name(focus.Handle(scene, Enter)));
+    }
+
+    [Fact]
+    public void BeforeAnyMoveThePadsAPressesTheScreensEnterButton()
+    {
+        var focus = new SceneMenuFocus();
+        Assert.Equal("Start", Name(focus.Handle(Menu(), PadA)));
+    }
+}
