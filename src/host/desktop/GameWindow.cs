@@ -101,6 +101,7 @@ public sealed class GameWindow
             Raylib.SetWindowMinSize(640, 360);
             Raylib.SetExitKey(KeyboardKey.Null);
             _shell.StartFullscreen = _options.Fullscreen; // ux: --fullscreen for this run, the saved choice untouched
+            _shell.IgnoreMouse = _options.Scripted;
             _renderer = new SceneRenderer(_contentRoot, _log.Write, _stats) { Softener = _lights };
             _painter = new UiPainter(_contentRoot, _log.Write, _stats);
             _ui = new SceneUi(_painter, _renderer.Textures);
