@@ -207,7 +207,7 @@ public sealed class GameWindow
                 // menus take the arrows and the pad: every menu scene, and a level while its own menu is open
                 var focused = _shell.HandleSceneMenu(_runtime.CurrentScene, dt, !_captured && (!_isLevel || menuOpen));
                 if (focused is not null) _runtime.QueuePress(focused);
-                else HandleButtonKeys();
+                else if (!menuOpen) HandleButtonKeys(); // the level's menu has the keys: E under it takes nothing
                 var before = clock.Elapsed;
                 _runtime.RunFrame(dt);
                 logic = (clock.Elapsed - before).TotalSeconds;
