@@ -44,6 +44,7 @@ public sealed class GameWindow
     private readonly AdOverlay _adOverlay = new();
     private readonly ResolutionScaler _scaler = new();
     private readonly LightSoftener _lights = new();
+    private readonly StrayCaptureCleanup _strayCapture = new();
     private bool _isLevel;
     private bool _wantCapture = true;
     private bool _captured;
@@ -223,6 +224,7 @@ public sealed class GameWindow
             if (_screenshotRequested)
             {
                 _screenshotRequested = false;
+                _strayCapture.AfterCapture(Environment.CurrentDirectory, DateTime.UtcNow); // ux: raylib's own F12 copy
                 var file = Path.Combine(UserPaths.PicturesFolder, $"lost-signal-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.png");
                 // ux: two pictures in one second must not overwrite each other
                 for (var n = 2; File.Exists(file); n++) file = Path.Combine(UserPaths.PicturesFolder, $"lost-signal-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}-{n}.png");
