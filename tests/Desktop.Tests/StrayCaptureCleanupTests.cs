@@ -27,3 +27,23 @@ public sealed class StrayCaptureCleanupTests : IDisposable
         Assert.True(File.Exists(other));
     }
 }
+
+public sealed class PictureNameTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("ls-pictures-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void PicturesTakenInTheSameSecondGetTheirOwnNames()
+    {
+        var at = new DateTime(2026, 12, 24, 16, 55, 2);
+        var first = PictureName.Free(_folder, at);
+        Assert.Equal(Path.Combine(_folder, "lost-signal-20261224-165502.png"), first);
+        File.WriteAllText(first, "png");
+        var second = PictureName.Free(_folder, at);
+        Assert.Equal(Path.Combine(_folder, "lost-signal-20261224-165502-2.png"), second);
+        File.WriteAllText(second, "png");
+        Assert.Equal(Path.Combine(_folder, "lost-signal-20261224-165502-3.png"), PictureName.Free(_folder, at));
+    }
+}

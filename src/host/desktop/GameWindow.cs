@@ -225,9 +225,7 @@ public sealed class GameWindow
             {
                 _screenshotRequested = false;
                 _strayCapture.AfterCapture(Environment.CurrentDirectory, DateTime.UtcNow); // ux: raylib's own F12 copy
-                var file = Path.Combine(UserPaths.PicturesFolder, $"lost-signal-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.png");
-                // ux: two pictures in one second must not overwrite each other
-                for (var n = 2; File.Exists(file); n++) file = Path.Combine(UserPaths.PicturesFolder, $"lost-signal-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}-{n}.png");
+                var file = PictureName.Free(UserPaths.PicturesFolder, DateTime.Now); // ux: never over an earlier picture
                 ShowToast(SavePicture(file) ? $"Screenshot saved: {file}" : "The screenshot could not be saved");
             }
             if (_options.ScreenshotPath is { } path && frame >= _options.Frames)
@@ -332,8 +330,7 @@ public sealed class GameWindow
 
         Raylib.BeginDrawing();
         var background = SceneRenderer.TryGetView(scene, out var view) ? view.Background : Vector3.Zero;
-        _lights.Enabled = _shell.Settings.ReducedFlashing; // ux: reduced flashing for lights
-        _lights.FrameTime = Raylib.GetFrameTime();
+        _lights.Frame(_shell.Settings.ReducedFlashing, Raylib.GetFrameTime()); // ux: reduced flashing for lights
         var scaled = _scaler.Begin(_shell.Settings.ResolutionScale, width, height); // ux: resolution scale
         Raylib.ClearBackground(SceneRenderer.ToColor(new Vector4(background, 1f)));
         _renderer!.Draw(scene, (float)_runtime.Clock.Time);
@@ -341,9 +338,7 @@ public sealed class GameWindow
         _shell.DrawBrightness(_painter); // ux
 
         _ui!.Pointer = _shell.SettingsOpen ? null : _shell.FocusPoint ?? pointer;
-        _ui.ReducedFlashing = _shell.Settings.ReducedFlashing; // ux
-        _ui.Bindings = _shell.Bindings;
-        _ui.FrameTime = Raylib.GetFrameTime();
+        _ui.Frame(_shell.Settings.ReducedFlashing, _shell.Bindings, Raylib.GetFrameTime()); // ux
         _ui.Draw(scene);
         if (_captured) DrawCrosshair(width, height);
         _shell.DrawOverlays(_painter, pointer, _runtime.Clock.Time); // ux: captions (in game time), settings screen
