@@ -24,6 +24,8 @@ public sealed class StartupTests
     [InlineData("warning: starting in scene 0 instead of 99", true)]
     [InlineData("audio: warning: something", true)]
     [InlineData("picture saved: /tmp/a.png", true)]
+    [InlineData("content/scenes/02-storeroom.yaml:12:5: Player: speed: not a number", true)]
+    [InlineData("content/templates/phone.yml: the file is empty", true)]
     [InlineData("ads", false)]
     [InlineData("kena", false)]
     [InlineData("Vesmira(Clone)", false)]

@@ -96,6 +96,7 @@ public sealed class GameWindow
             Raylib.SetExitKey(KeyboardKey.Null);
             // --fullscreen for this run; the saved display mode stays as it is
             _shell.StartFullscreen = _options.Fullscreen;
+            _shell.IgnoreMouse = _options.Scripted; // the virtual display's mouse is not a player's
             _renderer = new SceneRenderer(_contentRoot, _log.Write, _stats) { Softener = _lights };
             _painter = new UiPainter(_contentRoot, _log.Write, _stats);
             _state.Painter = _painter;
@@ -171,8 +172,7 @@ public sealed class GameWindow
         Raylib.BeginDrawing();
         _poses.Apply(scene, _clock.Blend, _runtime.Services.Input);
         var background = SceneRenderer.ToColor(new Vector4(SceneView.TryOf(scene, out var view) ? view.Background : Vector3.Zero, 1f));
-        _lights.Enabled = settings.ReducedFlashing;
-        _lights.FrameTime = frameTime;
+        _lights.Frame(settings.ReducedFlashing, frameTime);
         // the resolution scale draws the 3D view smaller and stretches it; the interface stays sharp
         var scaled = _scaler.Begin(settings.ResolutionScale, width, height);
         try
@@ -190,9 +190,7 @@ public sealed class GameWindow
         _shell.DrawBrightness(_painter);
         // the settings screen hides the game's interface from the mouse; the menu focus shows as hover
         _ui!.Pointer = _shell.SettingsOpen ? null : _shell.FocusPoint ?? _state.Pointer;
-        _ui.ReducedFlashing = settings.ReducedFlashing;
-        _ui.Bindings = _shell.Bindings;
-        _ui.FrameTime = frameTime;
+        _ui.Frame(settings.ReducedFlashing, _shell.Bindings, frameTime);
         _ui.Draw(scene);
         foreach (var part in _parts) part.DrawOver(_state);
         var handOver = timer.Elapsed;

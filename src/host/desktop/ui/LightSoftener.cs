@@ -19,6 +19,13 @@ public sealed class LightSoftener
     /// <summary>Seconds since the last frame drawn.</summary>
     public float FrameTime { get; set; }
 
+    /// <summary>Once a frame, before the lights are drawn.</summary>
+    public void Frame(bool enabled, float frameTime)
+    {
+        Enabled = enabled;
+        FrameTime = frameTime;
+    }
+
     /// <summary>How strongly to draw the light, from 0 (not at all) to 1.</summary>
     public float Level(EngineLight light, bool lit)
     {

@@ -90,6 +90,14 @@ public sealed class SceneUi
         return shown;
     }
 
+    /// <summary>Once a frame, before drawing: the reduced-flashing setting, the key bindings for the caps, the frame's time.</summary>
+    public void Frame(bool reducedFlashing, Input.ActionBindings bindings, float frameTime)
+    {
+        ReducedFlashing = reducedFlashing;
+        Bindings = bindings;
+        FrameTime = frameTime;
+    }
+
     /// <summary>Forgets the images of a scene that is gone.</summary>
     public void Forget() => _shownAlpha.Clear();
 

@@ -44,6 +44,9 @@ public sealed class ShellScreens
 
     public DesktopSettings Settings { get; }
 
+    /// <summary>Scripted runs (pictures, benchmarks): the mouse of the virtual display is not the player's.</summary>
+    public bool IgnoreMouse { get; set; }
+
     /// <summary>--fullscreen: borderless for this run until the player picks a display mode.</summary>
     public bool StartFullscreen { get; set; }
     public ActionBindings Bindings { get; }
@@ -127,7 +130,7 @@ public sealed class ShellScreens
             changed = true;
         }
         // the row under the mouse takes the focus when the mouse moves (not when it merely rests there)
-        if (_lastPointer is { } last && last != pointer) _screen.Hover(pointer);
+        if (_lastPointer is { } last && last != pointer && !IgnoreMouse) _screen.Hover(pointer);
         _lastPointer = pointer;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using LostSignal.Engine;
 using Raylib_cs;
 
@@ -10,6 +9,7 @@ namespace LostSignal.Desktop.Window;
 /// </summary>
 public sealed class Pictures : IWindowPart
 {
+    private readonly UI.StrayCaptureCleanup _strayCapture = new();
     private bool _requested;
     private int _frames;
 
@@ -24,10 +24,9 @@ public sealed class Pictures : IWindowPart
         if (_requested)
         {
             _requested = false;
-            var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            var file = Path.Combine(UserPaths.PicturesFolder, $"lost-signal-{stamp}.png");
-            // two pictures in one second must not overwrite each other
-            for (var n = 2; File.Exists(file); n++) file = Path.Combine(UserPaths.PicturesFolder, $"lost-signal-{stamp}-{n}.png");
+            // raylib saves its own copy of an F12 picture into the working folder: take it away
+            _strayCapture.AfterCapture(Environment.CurrentDirectory, DateTime.UtcNow);
+            var file = UI.PictureName.Free(UserPaths.PicturesFolder, DateTime.Now); // never over an earlier picture
             w.ShowToast(Save(file, w.Log) ? $"Screenshot saved: {file}" : "The screenshot could not be saved");
         }
         if (w.Options.ScreenshotPath is not { } path || _frames < w.Options.Frames) return false;
