@@ -215,7 +215,7 @@ def common(arena):
         active: false
         components:
           - Image: {{ color: "#602020e0", anchor: Bottom, position: [330, -80], size: [280, 64] }}
-          - Label: {{ text: "Throw", fontsize: 30, color: "#ffffff", anchor: Bottom, align: Center, position: [330, -92], size: [260, 36] }}
+          - Label: {{ text: "Throw", fontsize: 30, color: "#ffffff", anchor: Bottom, align: Center, position: [360, -92], size: [200, 36] }}
           - Button:
               key: F
               onclick: {{ target: Player/View/Hand, component: tembakobor, operation: tembakkan }}

@@ -33,6 +33,7 @@ public sealed class HuntHudTests : GameStateTest
         var hand = Assert.IsType<tembakobor>(prompt.hand);
         Assert.Same(scene.All<tembakobor>().Single(), hand);
         LabelClearOfTheKeyCap(hand.tombolGrab, "the torch hand's grab button");
+        LabelClearOfTheKeyCap(hand.tombolTembak, "the torch hand's throw button");
 
         if (phoneHunt)
         {
