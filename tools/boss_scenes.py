@@ -124,6 +124,8 @@ def common(arena):
               imAlma: HUD/Fade
               jumpscare: Sounds/Scream
               deadscare: Sounds/Heartbeat
+          # the grab prompt: offers the one torch the crosshair points at within 2 m, and names it
+          - GrabPrompt: {{ hand: Player/View/Hand }}
         children:
           - name: Front
             position: [0, 0, -2]
@@ -204,7 +206,8 @@ def common(arena):
         active: false
         components:
           - Image: {{ color: "#603a20e0", anchor: Bottom, position: [-330, -80], size: [280, 64] }}
-          - Label: {{ text: "Take torch", fontsize: 30, color: "#ffffff", anchor: Bottom, align: Center, position: [-330, -92], size: [260, 36] }}
+          # right of the key cap: the grab prompt writes "Take the torch" here
+          - Label: {{ text: "Take torch", fontsize: 30, color: "#ffffff", anchor: Bottom, align: Center, position: [-300, -92], size: [200, 36] }}
           - Button:
               key: E
               onclick: {{ target: Player/View/Hand, component: tembakobor, operation: ambilobor }}
@@ -212,10 +215,18 @@ def common(arena):
         active: false
         components:
           - Image: {{ color: "#602020e0", anchor: Bottom, position: [330, -80], size: [280, 64] }}
-          - Label: {{ text: "Throw", fontsize: 30, color: "#ffffff", anchor: Bottom, align: Center, position: [330, -92], size: [260, 36] }}
+          - Label: {{ text: "Throw", fontsize: 30, color: "#ffffff", anchor: Bottom, align: Center, position: [360, -92], size: [200, 36] }}
           - Button:
               key: F
               onclick: {{ target: Player/View/Hand, component: tembakobor, operation: tembakkan }}
+      # the fight's cue: a warning as the boss wakes; its hit points show from then (it hunts at once)
+      - name: Cues
+        components:
+          - ObjectiveCues: {{ message: HUD/Cues/Message, hunttext: "It is awake. Burn it before it reaches you" }}
+        children:
+          - name: Message
+            components:
+              - Label: {{ text: "", fontsize: 30, color: "#ffe0a0", anchor: Top, align: Center, position: [0, 160], size: [900, 40] }}
       - {{ name: Pause, template: pause-menu }}
       # shown by a boss's grasp: a scream, and 3 s later the fight starts again
       - name: Caught

@@ -9,13 +9,18 @@ namespace LostSignal.Game.Tests.Content;
 
 /// <summary>
 /// A player that plays one of the game's phone hunts over real physics and the real navigation
-/// mesh: burns every monster with the torches lying about, walks to each phone and grabs it,
-/// turns away from the ghost whenever it holds the view, and walks out through the exit. It
+/// mesh: burns every monster with the torches lying about, walks up to each phone and grabs it
+/// with the crosshair on it, as a player does with the grab prompt (it stops an arm's length short,
+/// out of the prompt's at-the-feet ring, so the aim is what picks the thing), turns away from the
+/// ghost whenever it holds the view, and walks out through the exit. It
 /// gives up (and says where) when the level starts again under it or a walk takes too long.
 /// </summary>
 public sealed class LevelBot
 {
     private const double WalkTimeout = 40;
+
+    /// <summary>How far short of a thing the bot stops to grab it: inside the prompt's reach, outside its at-the-feet ring.</summary>
+    private const float GrabFrom = 1.5f;
     private readonly List<Vector3> _route = new();
     private Scene _scene = null!;
     private string? _lastWords;
@@ -53,7 +58,9 @@ public sealed class LevelBot
         var monsters = Host.Scene.ComponentsOf<buriningbody>().Select(b => $"{b.Owner.Path} {b.hp} hp at {b.Transform.Position}");
         var log = Host.Log.Lines.Where(l => l.Text != "Vesmira").TakeLast(30).Select(l => $"[{l.Frame}] {l.Text}");
         return $"level {Level} at {Host.Time:0.0} s: escapes {Escapes}, burnt {Burnt}, phones {triggersmartphonebehavior.phonegrabbed}, "
-            + $"player at {Host.Find("Player")?.Transform.Position}; {string.Join(", ", monsters)}\n{string.Join("\n", log)}";
+            + $"player at {Host.Find("Player")?.Transform.Position} looking along {Host.Find("Player/View")?.Transform.Forward}"
+            + $" at {Host.Find("Player/View")?.GetComponent<GrabPrompt>()?.Aimed?.Path ?? "nothing to grab"}; "
+            + $"{string.Join(", ", monsters)}; ghost {(Ghost() is { } g ? "at " + g.Transform.Position : "away")}\n{string.Join("\n", log)}";
     }
 
     // ---- the moves --------------------------------------------------------------------------------
@@ -110,9 +117,11 @@ public sealed class LevelBot
             var here = Player.Transform.Position;
             var phone = phones.OrderBy(o => Flat(o.Transform.Position, here)).First();
             phones.Remove(phone);
-            WalkTo(phone.Transform.Position, 0.3f);
+            WalkTo(phone.Transform.Position, GrabFrom);
             var before = triggersmartphonebehavior.phonegrabbed;
-            Assert.True(PressWhenShown("HUD/GrabButton"), $"the grab button does not come up at {phone.Path}:\n" + Lines());
+            AimAt(phone);
+            Assert.True(PressWhenShown("HUD/GrabButton", phone), $"the grab button does not come up at {phone.Path}:\n" + Lines());
+            Assert.Equal("Grab the phone", Host.Get<Engine.UI.Label>("HUD/GrabButton").text);
             Assert.Equal(before + 1, triggersmartphonebehavior.phonegrabbed);
             Assert.False(phone.ActiveSelf);
         }
@@ -140,8 +149,10 @@ public sealed class LevelBot
                 .OrderBy(o => Flat(o.Transform.Position, at) < 6 ? 0 : 1)
                 .ThenBy(o => Flat(o.Transform.Position, here)).First();
             used.Add(torch);
-            WalkTo(torch.Transform.Position, 0.3f);
-            Assert.True(PressWhenShown("HUD/TorchGrab"), $"{torch.Path} is not offered:\n" + Lines());
+            WalkTo(torch.Transform.Position, GrabFrom);
+            AimAt(torch);
+            Assert.True(PressWhenShown("HUD/TorchGrab", torch), $"{torch.Path} is not offered:\n" + Lines());
+            Assert.False(torch.ActiveSelf, $"{torch.Path} was offered but not taken:\n" + Lines());
             var hp = monster.hp;
             View.LookAt(monster.Transform.Position + new Vector3(0, 1.3f, 0));
             Assert.True(PressWhenShown("HUD/Throw"), "the throw button does not come up:\n" + Lines());
@@ -171,15 +182,20 @@ public sealed class LevelBot
         var ghost = Ghost();
         if (ghost is null) return;
         Legs.StopWalking();
-        var eye = View.Position;
-        var away = eye - ghost.Transform.Position;
-        away.Y = 0;
-        if (away.LengthSquared() < 1e-4f) away = -View.Forward;
-        View.LookAt(eye + Vector3.Normalize(away));
-        for (var i = 0; i < 60 && triggerlookvesmira.vesmiraactive; i++)
+        // a ghost that drifts back in front of the new view is turned away from again, as a
+        // player keeps turning while it still fills the screen
+        for (var turn = 0; turn < 3 && triggerlookvesmira.vesmiraactive && !triggerlookvesmira.kenadeh && ghost.Exists(); turn++)
         {
-            Host.Step();
-            Assert.True(ReferenceEquals(Host.Scene, _scene), "the ghost killed the player:\n" + Lines());
+            var eye = View.Position;
+            var away = eye - ghost.Transform.Position;
+            away.Y = 0;
+            if (away.LengthSquared() < 1e-4f) away = -View.Forward;
+            View.LookAt(eye + Vector3.Normalize(away));
+            for (var i = 0; i < 60 && triggerlookvesmira.vesmiraactive; i++)
+            {
+                Host.Step();
+                Assert.True(ReferenceEquals(Host.Scene, _scene), "the ghost killed the player:\n" + Lines());
+            }
         }
         Assert.False(triggerlookvesmira.vesmiraactive, "turning away did not get rid of the ghost:\n" + Lines());
         Escapes++;
@@ -187,15 +203,44 @@ public sealed class LevelBot
 
     private SceneObject? Ghost() => Host.Scene.ComponentsOf<vesmiraeffect>().Select(v => v.Owner).FirstOrDefault(o => !o.IsDestroyed);
 
-    /// <summary>Presses a button once it is shown (within a few frames); false when it never comes.</summary>
-    private bool PressWhenShown(string path)
+    /// <summary>Puts the crosshair on a thing lying within reach.</summary>
+    private void AimAt(SceneObject thing) => View.LookAt(thing.Transform.Position);
+
+    /// <summary>Looks straight ahead again, level with the floor, as a player walking on does.</summary>
+    private void LookAhead()
     {
-        for (var i = 0; i < 10; i++)
+        var ahead = View.Forward;
+        ahead.Y = 0;
+        if (ahead.LengthSquared() > 1e-4f) View.LookAt(View.Position + Vector3.Normalize(ahead));
+    }
+
+    /// <summary>
+    /// Presses a button once it is shown (within a few frames); false when it never comes. With
+    /// a thing to aim at, only once the prompt aims at it: while the ghost holds the view the bot
+    /// deals with the ghost first, then puts the crosshair back on the thing.
+    /// </summary>
+    private bool PressWhenShown(string path, SceneObject? aimedAt = null)
+    {
+        var prompt = Host.Find("Player/View")?.GetComponent<GrabPrompt>();
+        var pressed = false;
+        for (int shown = 0, frames = 0; shown < 10 && frames < 600 && !LeftTheLevel; frames++)
         {
-            if (Host.Find(path)?.ActiveInHierarchy == true) return Host.Press(path);
+            if (aimedAt is not null && !triggerlookvesmira.vesmiraactive)
+            {
+                var aimed = prompt is null || ReferenceEquals(prompt.Aimed, aimedAt);
+                if (aimed && Host.Find(path)?.ActiveInHierarchy == true) { pressed = Host.Press(path); break; }
+                AimAt(aimedAt);
+                shown++;
+            }
+            else if (aimedAt is null)
+            {
+                if (Host.Find(path)?.ActiveInHierarchy == true) { pressed = Host.Press(path); break; }
+                shown++;
+            }
             Frame();
         }
-        return false;
+        if (aimedAt is not null) LookAhead();
+        return pressed;
     }
 
     private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));

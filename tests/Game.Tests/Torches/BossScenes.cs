@@ -67,7 +67,7 @@ public sealed class BossScenes
 
     /// <summary>
     /// The bot leaves every torch's reach (a hop high above the floor), walks up to the lying torch
-    /// from the side of the hall's middle and takes it (or whichever torch its hand met last), then comes within <paramref name="reach"/>
+    /// from the side of the hall's middle, looks at it and takes it, then comes within <paramref name="reach"/>
     /// of the boss, on the side it came from, turns to its chest and throws.
     /// </summary>
     public void ThrowTorchAt(int stage, SceneObject lying, float reach = 3.5f)
@@ -81,11 +81,14 @@ public sealed class BossScenes
             Host.Move("Player", Away);
             Host.Step();
             Host.Move("Player", at + (inwards.LengthSquared() > 0.01f ? Vector3.Normalize(inwards) * 0.8f : Vector3.Zero));
+            // the crosshair on it, so the grab prompt offers this torch and no other
+            Host.Require("Player/View").Transform.LookAt(at);
             Host.Step();
             Host.Press("HUD/TorchGrab");
         }
-        // with two in reach the hand takes the one it met last (a thrown one that missed, too)
+        // the prompt takes the torch the crosshair is on, not a thrown one that missed and rolled near
         Assert.True(Shown("Player/View/Hand/HeldTorch"), $"{lying.Name} at {at} is not offered: {Lines()}");
+        Assert.False(lying.ActiveSelf, $"the hand took another torch than {lying.Name}: {Lines()}");
 
         var boss = Boss(stage).Transform;
         var away = Host.Require("Player").Transform.Position - boss.Position;
