@@ -42,12 +42,10 @@ public class triggersmartphonebehavior : Component
     [Needed("the egg message is not shown")]
     public Label? terrorsurprise;
 
-    // what the labels show now, so a frame where nothing changed builds no string
-    private int _shownCount = int.MinValue;
-    private int _shownNeed = int.MinValue;
-    private string _foundText = "";
-    private int _shownTime = int.MinValue;
-    private string _timeText = "";
+    // the label texts, built before they are needed: counting down or picking up builds no string
+    private NumberTexts? _secondsTexts;
+    private NumberTexts? _foundTexts;
+    private int _foundNeed;
 
     protected override void Start()
     {
@@ -63,22 +61,17 @@ public class triggersmartphonebehavior : Component
     {
         if (objfound is not null)
         {
-            if (phonegrabbed != _shownCount || needamount != _shownNeed)
+            if (_foundTexts is null || _foundNeed != needamount)
             {
-                _shownCount = phonegrabbed;
-                _shownNeed = needamount;
-                _foundText = _shownCount.ToString(CultureInfo.InvariantCulture) + "/" + _shownNeed.ToString(CultureInfo.InvariantCulture);
+                _foundNeed = needamount;
+                _foundTexts = new NumberTexts("", "/" + needamount.ToString(CultureInfo.InvariantCulture), 0, Math.Max(needamount, 0));
             }
-            objfound.text = _foundText;
+            objfound.text = _foundTexts.For(phonegrabbed);
         }
         if (timeleft is not null)
         {
-            if (time != _shownTime)
-            {
-                _shownTime = time;
-                _timeText = _shownTime.ToString(CultureInfo.InvariantCulture) + " seconds";
-            }
-            timeleft.text = _timeText;
+            _secondsTexts ??= new NumberTexts("", " seconds", Math.Min(time, 0), Math.Max(time, 0));
+            timeleft.text = _secondsTexts.For(time);
         }
     }
 

@@ -78,14 +78,23 @@ public sealed class LitShader : IDisposable
 
             vec3 toView = viewPos - fragPosition;
             float dist = length(toView);
+            // past the end of the fog only the fog and a trace of the glow are left: no light to work out
+            if (dist >= fogRange.y)
+            {
+                finalColor = vec4(fogColor + emission * 0.4, albedo.a);
+                return;
+            }
             vec3 v = toView / max(dist, 0.0001);
             vec3 n = normalize(fragNormal);
             if (dot(n, v) < 0.0) n = -n;
 
             vec3 light = ambient;
             float cosA = dot(-v, viewDir);
-            float spot = smoothstep(flashCone.y, flashCone.x, cosA);
-            light += flashColor.rgb * spot * falloff(dist, flashColor.w) * (0.2 + 0.8 * max(dot(n, v), 0.0));
+            if (cosA > flashCone.y && dist < flashColor.w)
+            {
+                float spot = smoothstep(flashCone.y, flashCone.x, cosA);
+                light += flashColor.rgb * spot * falloff(dist, flashColor.w) * (0.2 + 0.8 * max(dot(n, v), 0.0));
+            }
 
             for (int i = 0; i < lightCount; i++)
             {
@@ -98,6 +107,7 @@ public sealed class LitShader : IDisposable
                 }
                 vec3 lv = lightPos[i].xyz - fragPosition;
                 float d = length(lv);
+                if (d >= lightPos[i].w) continue; // out of its reach: adds nothing
                 vec3 l = lv / max(d, 0.0001);
                 float a = falloff(d, lightPos[i].w) * (0.15 + 0.85 * max(dot(n, l), 0.0));
                 if (kind > 0.5)
