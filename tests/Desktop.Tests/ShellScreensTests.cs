@@ -93,4 +93,24 @@ public sealed class SceneMenuFocusTests
         var focus = new SceneMenuFocus();
         Assert.Equal("Start", Name(focus.Handle(Menu(), PadA)));
     }
+
+    [Fact]
+    public void MovingTheMouseHandsTheHighlightBackToIt()
+    {
+        var scene = Menu();
+        var focus = new SceneMenuFocus();
+        var mouse = new System.Numerics.Vector2(50, 50);
+        focus.Follow(mouse);
+        focus.Handle(scene, Down);
+        focus.Follow(mouse);                          // a mouse that rests leaves the keyboard's focus alone
+        Assert.Equal("Start", Name(focus.Handle(scene, Enter)));
+        focus.Follow(null);                           // captured: no pointer, nothing changes
+        Assert.NotNull(focus.Point);
+        focus.Follow(mouse);
+        focus.Follow(mouse + new System.Numerics.Vector2(3, 0));
+        Assert.Null(focus.Point);                     // the button under the mouse shows as hovered again
+        Assert.Null(focus.Handle(scene, Enter));
+        focus.Handle(scene, Down);                    // the arrows bring the focus back
+        Assert.NotNull(focus.Point);
+    }
 }

@@ -15,11 +15,22 @@ public sealed class SceneMenuFocus
 {
     private readonly List<Button> _buttons = new();
     private Button? _focus;
+    private Vector2? _lastPointer;
 
     /// <summary>The focused button's centre, for the hover look; null when nothing is focused.</summary>
     public Vector2? Point => _focus is { Pressable: true } b && UiLayout.AreaOf(b) is { } r ? new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f) : null;
 
     public void Clear() => _focus = null;
+
+    /// <summary>
+    /// The mouse as it stands this frame (null while captured or ignored): once it moves, the
+    /// highlight goes back to the mouse, so the button under it shows as hovered again.
+    /// </summary>
+    public void Follow(Vector2? pointer)
+    {
+        if (pointer is { } p && _lastPointer is { } last && p != last) _focus = null;
+        _lastPointer = pointer;
+    }
 
     /// <summary>Moves the focus or returns the button to press, or null.</summary>
     public Button? Handle(Scene? scene, MenuInput input)

@@ -168,9 +168,10 @@ public sealed class ShellScreens
     }
 
     /// <summary>Keyboard and pad on a scene's menu: the button to press now, or null.</summary>
-    public Button? HandleSceneMenu(Scene? scene, float frameTime, bool enabled)
+    public Button? HandleSceneMenu(Scene? scene, float frameTime, bool enabled, Vector2? pointer)
     {
         var input = _menuKeys.Read(frameTime);
+        _focus.Follow(IgnoreMouse ? null : pointer);
         if (!enabled)
         {
             _focus.Clear();

@@ -33,7 +33,7 @@ public sealed class DeviceFeed : IWindowPart
         w.Devices.Feed(input, w.Captured, w.Settings, ShellScreens.LookScale(scene), frameTime, menuOpen);
         HandlePointer(w);
         // menus take the arrows and the pad: every menu scene, and a level while its own menu is open
-        if (w.Shell.HandleSceneMenu(scene, frameTime, !w.Captured && (!w.IsLevel || menuOpen)) is not { } focused) return;
+        if (w.Shell.HandleSceneMenu(scene, frameTime, !w.Captured && (!w.IsLevel || menuOpen), w.Pointer) is not { } focused) return;
         w.Runtime.QueuePress(focused);
         // the focus's press stands for the keys that made it: the buttons bound to them are not pressed too
         input.DropPresses();
