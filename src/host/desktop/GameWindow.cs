@@ -224,6 +224,8 @@ public sealed class GameWindow
         _state.IsLevel = scene.FindWithTag("Player") is not null;
         _state.WantCapture = true;
         _runtime.Services.Input.ReleaseAll();
+        // the key that loaded this scene (the title's Enter) must not press this scene's button on it too
+        _state.Devices.HoldOver(Input.RaylibDevices.Instance);
         // the player's field of view in levels; a fresh menu focus, softened images and lights
         _shell.ApplyFieldOfView(scene);
         _shell.ClearFocus();

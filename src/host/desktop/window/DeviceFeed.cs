@@ -24,6 +24,8 @@ public sealed class DeviceFeed : IWindowPart
         var held = w.HoldsGame || w.UnderAdvert;
         // keys down when the game was held would stay down for ever: the game starts again with none
         if (held && !_wasHeld) w.Runtime.Services.Input.ReleaseAll();
+        // and the keys still down as it starts again (the Enter that closed the settings) wait to be let go
+        if (!held && _wasHeld) w.Devices.HoldOver(RaylibDevices.Instance);
         _wasHeld = held;
         if (held) return;
         var input = w.Runtime.Services.Input;
