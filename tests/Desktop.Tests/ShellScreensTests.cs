@@ -113,4 +113,40 @@ public sealed class SceneMenuFocusTests
         focus.Handle(scene, Down);                    // the arrows bring the focus back
         Assert.NotNull(focus.Point);
     }
+
+    [Fact]
+    public void AnOpenPauseMenuKeepsTheFocusAmongItsOwnButtons()
+    {
+        var scene = new Scene("level");
+        Button Add(string name, float y, SceneObject? parent = null)
+        {
+            var o = scene.CreateObject(name, parent);
+            var image = o.AddComponent<Image>();
+            image.position = new System.Numerics.Vector2(500, y);
+            image.size = new System.Numerics.Vector2(100, 40);
+            return o.AddComponent<Button>();
+        }
+        var pause = scene.CreateObject("Pause");
+        var control = pause.AddComponent<Game.pause>();
+        Add("PauseButton", 20, pause);                // the HUD's own button, above the menu
+        var menu = scene.CreateObject("Menu", pause);
+        control.pausemenu = menu;
+        Add("Resume", 200, menu);
+        Add("Restart", 260, menu);
+        var up = new Input.MenuInput(true, false, false, false, false, false);
+
+        var within = ShellScreens.OpenLevelMenu(scene);
+        Assert.Same(menu, within);
+        var focus = new SceneMenuFocus();
+        focus.Handle(scene, Down, within);
+        Assert.Equal("Resume", Name(focus.Handle(scene, Enter, within)));
+        focus.Handle(scene, Down, within);
+        Assert.Equal("Restart", Name(focus.Handle(scene, Enter, within)));
+        focus.Handle(scene, up, within);
+        focus.Handle(scene, up, within);              // nothing above Resume inside the menu
+        Assert.Equal("Resume", Name(focus.Handle(scene, Enter, within)));
+
+        menu.SetActive(false);
+        Assert.Null(ShellScreens.OpenLevelMenu(scene));
+    }
 }

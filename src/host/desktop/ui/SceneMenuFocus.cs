@@ -33,10 +33,11 @@ public sealed class SceneMenuFocus
     }
 
     /// <summary>Moves the focus or returns the button to press, or null.</summary>
-    public Button? Handle(Scene? scene, MenuInput input)
+    /// <param name="within">Only the buttons under this object take the focus (a level's open pause menu, not the HUD behind it); null: every button.</param>
+    public Button? Handle(Scene? scene, MenuInput input, SceneObject? within = null)
     {
         if (scene is null || !input.Any) return null;
-        Collect(scene);
+        Collect(scene, within);
         if (_buttons.Count == 0) { _focus = null; return null; }
         if (_focus is not null && !_buttons.Contains(_focus)) _focus = null;
         if (input.Confirm && _focus is not null) return _focus;
@@ -58,12 +59,20 @@ public sealed class SceneMenuFocus
         return null;
     }
 
-    private void Collect(Scene scene)
+    private void Collect(Scene scene, SceneObject? within)
     {
         _buttons.Clear();
         var components = scene.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Button { Pressable: true } b && UiLayout.AreaOf(b) is not null) _buttons.Add(b);
+            if (components[i] is Button { Pressable: true } b && UiLayout.AreaOf(b) is not null && Under(b.Owner, within)) _buttons.Add(b);
+    }
+
+    private static bool Under(SceneObject? o, SceneObject? root)
+    {
+        if (root is null) return true;
+        for (; o is not null; o = o.Parent)
+            if (o == root) return true;
+        return false;
     }
 
     private Button? Nearest(Button from, Vector2 dir)

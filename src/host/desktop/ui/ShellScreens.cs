@@ -178,7 +178,7 @@ public sealed class ShellScreens
             return null;
         }
         // Esc and B belong to the pause control, not to the focus
-        return _focus.Handle(scene, input with { Back = false });
+        return _focus.Handle(scene, input with { Back = false }, OpenLevelMenu(scene));
     }
 
     /// <summary>The focused scene button's centre (drawn as hovered), or null.</summary>
@@ -187,13 +187,16 @@ public sealed class ShellScreens
     public void ClearFocus() => _focus.Clear();
 
     /// <summary>True when the level's own pause menu is showing.</summary>
-    public static bool LevelMenuOpen(Scene? scene)
+    public static bool LevelMenuOpen(Scene? scene) => OpenLevelMenu(scene) is not null;
+
+    /// <summary>The level's pause menu while it shows, else null.</summary>
+    public static SceneObject? OpenLevelMenu(Scene? scene)
     {
-        if (scene is null) return false;
+        if (scene is null) return null;
         var components = scene.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Game.pause { pausemenu: { IsDestroyed: false, ActiveInHierarchy: true } }) return true;
-        return false;
+            if (components[i] is Game.pause { pausemenu: { IsDestroyed: false, ActiveInHierarchy: true } menu }) return menu;
+        return null;
     }
 
     /// <summary>
