@@ -149,4 +149,24 @@ public sealed class SceneMenuFocusTests
         menu.SetActive(false);
         Assert.Null(ShellScreens.OpenLevelMenu(scene));
     }
+
+    [Fact]
+    public void AMouseRestingWhereTheCursorWasPutShowsNoHoverUntilItMoves()
+    {
+        var focus = new SceneMenuFocus();
+        var centre = new System.Numerics.Vector2(640, 360);
+        focus.Forget();                               // a scene loads; the freed cursor sits in the middle
+        focus.Follow(centre);
+        focus.Follow(centre);
+        Assert.Null(focus.Hover(centre));
+        var moved = centre + new System.Numerics.Vector2(0, 5);
+        focus.Follow(moved);
+        Assert.Equal(moved, focus.Hover(moved));
+        focus.Follow(null);                           // captured again (a level): the next freeing starts over
+        focus.Follow(centre);
+        Assert.Null(focus.Hover(centre));
+        focus.Handle(Menu(), Down);                   // the keyboard's focus shows whatever the mouse does
+        Assert.NotNull(focus.Hover(centre));
+        Assert.Equal(focus.Point, focus.Hover(centre));
+    }
 }

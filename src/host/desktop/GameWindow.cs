@@ -189,7 +189,7 @@ public sealed class GameWindow
         }
         _shell.DrawBrightness(_painter);
         // the settings screen hides the game's interface from the mouse; the menu focus shows as hover
-        _ui!.Pointer = _shell.SettingsOpen ? null : _shell.FocusPoint ?? _state.Pointer;
+        _ui!.Pointer = _shell.SettingsOpen ? null : _shell.HoverPoint(_state.Pointer);
         _ui.Frame(settings.ReducedFlashing, _shell.Bindings, frameTime);
         _ui.Draw(scene);
         foreach (var part in _parts) part.DrawOver(_state);

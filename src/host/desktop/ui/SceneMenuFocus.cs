@@ -16,11 +16,20 @@ public sealed class SceneMenuFocus
     private readonly List<Button> _buttons = new();
     private Button? _focus;
     private Vector2? _lastPointer;
+    private bool _pointerMoved;
 
     /// <summary>The focused button's centre, for the hover look; null when nothing is focused.</summary>
     public Vector2? Point => _focus is { Pressable: true } b && UiLayout.AreaOf(b) is { } r ? new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f) : null;
 
     public void Clear() => _focus = null;
+
+    /// <summary>A new scene: no focus, and the mouse shows no hover until it moves.</summary>
+    public void Forget()
+    {
+        _focus = null;
+        _lastPointer = null;
+        _pointerMoved = false;
+    }
 
     /// <summary>
     /// The mouse as it stands this frame (null while captured or ignored): once it moves, the
@@ -28,9 +37,21 @@ public sealed class SceneMenuFocus
     /// </summary>
     public void Follow(Vector2? pointer)
     {
-        if (pointer is { } p && _lastPointer is { } last && p != last) _focus = null;
+        if (pointer is { } p && _lastPointer is { } last && p != last)
+        {
+            _focus = null;
+            _pointerMoved = true;
+        }
+        if (pointer is null) _pointerMoved = false;
         _lastPointer = pointer;
     }
+
+    /// <summary>
+    /// Where the buttons show as hovered: the focus, else the mouse once it has moved. A mouse
+    /// merely resting where the freed cursor was put (the middle of the window) marks nothing,
+    /// so a button that happens to sit there does not look chosen.
+    /// </summary>
+    public Vector2? Hover(Vector2? pointer) => Point ?? (_pointerMoved ? pointer : null);
 
     /// <summary>Moves the focus or returns the button to press, or null.</summary>
     /// <param name="within">Only the buttons under this object take the focus (a level's open pause menu, not the HUD behind it); null: every button.</param>

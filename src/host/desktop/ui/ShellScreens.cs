@@ -181,10 +181,11 @@ public sealed class ShellScreens
         return _focus.Handle(scene, input with { Back = false }, OpenLevelMenu(scene));
     }
 
-    /// <summary>The focused scene button's centre (drawn as hovered), or null.</summary>
-    public Vector2? FocusPoint => _focus.Point;
+    /// <summary>Where the scene's buttons show as hovered: the focused one, else the mouse once it has moved; or null.</summary>
+    public Vector2? HoverPoint(Vector2? pointer) => _focus.Hover(IgnoreMouse ? null : pointer);
 
-    public void ClearFocus() => _focus.Clear();
+    /// <summary>A new scene: no focus and no hover until the mouse moves.</summary>
+    public void ClearFocus() => _focus.Forget();
 
     /// <summary>True when the level's own pause menu is showing.</summary>
     public static bool LevelMenuOpen(Scene? scene) => OpenLevelMenu(scene) is not null;
