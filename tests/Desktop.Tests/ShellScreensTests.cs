@@ -93,4 +93,80 @@ public sealed class SceneMenuFocusTests
         var focus = new SceneMenuFocus();
         Assert.Equal("Start", Name(focus.Handle(Menu(), PadA)));
     }
+
+    [Fact]
+    public void MovingTheMouseHandsTheHighlightBackToIt()
+    {
+        var scene = Menu();
+        var focus = new SceneMenuFocus();
+        var mouse = new System.Numerics.Vector2(50, 50);
+        focus.Follow(mouse);
+        focus.Handle(scene, Down);
+        focus.Follow(mouse);                          // a mouse that rests leaves the keyboard's focus alone
+        Assert.Equal("Start", Name(focus.Handle(scene, Enter)));
+        focus.Follow(null);                           // captured: no pointer, nothing changes
+        Assert.NotNull(focus.Point);
+        focus.Follow(mouse);
+        focus.Follow(mouse + new System.Numerics.Vector2(3, 0));
+        Assert.Null(focus.Point);                     // the button under the mouse shows as hovered again
+        Assert.Null(focus.Handle(scene, Enter));
+        focus.Handle(scene, Down);                    // the arrows bring the focus back
+        Assert.NotNull(focus.Point);
+    }
+
+    [Fact]
+    public void AnOpenPauseMenuKeepsTheFocusAmongItsOwnButtons()
+    {
+        var scene = new Scene("level");
+        Button Add(string name, float y, SceneObject? parent = null)
+        {
+            var o = scene.CreateObject(name, parent);
+            var image = o.AddComponent<Image>();
+            image.position = new System.Numerics.Vector2(500, y);
+            image.size = new System.Numerics.Vector2(100, 40);
+            return o.AddComponent<Button>();
+        }
+        var pause = scene.CreateObject("Pause");
+        var control = pause.AddComponent<Game.pause>();
+        Add("PauseButton", 20, pause);                // the HUD's own button, above the menu
+        var menu = scene.CreateObject("Menu", pause);
+        control.pausemenu = menu;
+        Add("Resume", 200, menu);
+        Add("Restart", 260, menu);
+        var up = new Input.MenuInput(true, false, false, false, false, false);
+
+        var within = ShellScreens.OpenLevelMenu(scene);
+        Assert.Same(menu, within);
+        var focus = new SceneMenuFocus();
+        focus.Handle(scene, Down, within);
+        Assert.Equal("Resume", Name(focus.Handle(scene, Enter, within)));
+        focus.Handle(scene, Down, within);
+        Assert.Equal("Restart", Name(focus.Handle(scene, Enter, within)));
+        focus.Handle(scene, up, within);
+        focus.Handle(scene, up, within);              // nothing above Resume inside the menu
+        Assert.Equal("Resume", Name(focus.Handle(scene, Enter, within)));
+
+        menu.SetActive(false);
+        Assert.Null(ShellScreens.OpenLevelMenu(scene));
+    }
+
+    [Fact]
+    public void AMouseRestingWhereTheCursorWasPutShowsNoHoverUntilItMoves()
+    {
+        var focus = new SceneMenuFocus();
+        var centre = new System.Numerics.Vector2(640, 360);
+        focus.Forget();                               // a scene loads; the freed cursor sits in the middle
+        focus.Follow(centre);
+        focus.Follow(centre);
+        Assert.Null(focus.Hover(centre));
+        var moved = centre + new System.Numerics.Vector2(0, 5);
+        focus.Follow(moved);
+        Assert.Equal(moved, focus.Hover(moved));
+        focus.Follow(null);                           // captured again (a level): the next freeing starts over
+        focus.Follow(centre);
+        Assert.Null(focus.Hover(centre));
+        focus.Handle(Menu(), Down);                   // the keyboard's focus shows whatever the mouse does
+        Assert.NotNull(focus.Hover(centre));
+        Assert.Equal(focus.Point, focus.Hover(centre));
+    }
 }

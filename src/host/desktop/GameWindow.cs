@@ -189,7 +189,7 @@ public sealed class GameWindow
         }
         _shell.DrawBrightness(_painter);
         // the settings screen hides the game's interface from the mouse; the menu focus shows as hover
-        _ui!.Pointer = _shell.SettingsOpen ? null : _shell.FocusPoint ?? _state.Pointer;
+        _ui!.Pointer = _shell.SettingsOpen ? null : _shell.HoverPoint(_state.Pointer);
         _ui.Frame(settings.ReducedFlashing, _shell.Bindings, frameTime);
         _ui.Draw(scene);
         foreach (var part in _parts) part.DrawOver(_state);
@@ -224,6 +224,8 @@ public sealed class GameWindow
         _state.IsLevel = scene.FindWithTag("Player") is not null;
         _state.WantCapture = true;
         _runtime.Services.Input.ReleaseAll();
+        // the key that loaded this scene (the title's Enter) must not press this scene's button on it too
+        _state.Devices.HoldOver(Input.RaylibDevices.Instance);
         // the player's field of view in levels; a fresh menu focus, softened images and lights
         _shell.ApplyFieldOfView(scene);
         _shell.ClearFocus();

@@ -15,6 +15,7 @@ public sealed class DeviceInput
 {
     private const float StickDeadZone = 0.18f;
     private static readonly Key[] Keys = Enum.GetValues<Key>();
+    private readonly bool[] _heldOver = new bool[Keys.Length];
 
     /// <summary>The table every key and pad button goes through; rebinding edits it.</summary>
     public ActionBindings Bindings { get; set; } = new();
@@ -31,13 +32,7 @@ public sealed class DeviceInput
             input.ReleaseAll();
             return;
         }
-        var devices = RaylibDevices.Instance;
-        for (var i = 0; i < Keys.Length; i++)
-        {
-            var key = Keys[i];
-            if (key == Key.None || Reserved(key)) continue;
-            input.SetHeld(key, Bindings.IsHeld(key, devices));
-        }
+        FeedKeys(input, RaylibDevices.Instance);
 
         var flipY = settings.InvertLook ? 1f : -1f;
         if (lookWithMouse)
@@ -59,6 +54,28 @@ public sealed class DeviceInput
         var rx = DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX));
         var ry = DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
         if (rx != 0 || ry != 0) input.AddLook(new Vector2(rx, flipY * ry) * (settings.StickDegreesPerSecond * lookScale * frameTime));
+    }
+
+    /// <summary>Each game key's held state, through the bindings; a key held over from before <see cref="HoldOver"/> counts once it is let go.</summary>
+    public void FeedKeys(InputState input, IInputDevices devices)
+    {
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            var key = Keys[i];
+            if (key == Key.None || Reserved(key)) continue;
+            var down = Bindings.IsHeld(key, devices);
+            if (!down) _heldOver[i] = false;
+            input.SetHeld(key, down && !_heldOver[i]);
+        }
+    }
+
+    /// <summary>
+    /// The keys down now belong to what came before (the press that loaded this scene, the Enter
+    /// that closed the settings screen): they do nothing here until they are let go and pressed again.
+    /// </summary>
+    public void HoldOver(IInputDevices devices)
+    {
+        for (var i = 0; i < Keys.Length; i++) _heldOver[i] = Keys[i] != Key.None && Bindings.IsHeld(Keys[i], devices);
     }
 
     /// <summary>Whether the game key (or any key or pad button bound to it) went down in this window frame.</summary>

@@ -15,17 +15,50 @@ public sealed class SceneMenuFocus
 {
     private readonly List<Button> _buttons = new();
     private Button? _focus;
+    private Vector2? _lastPointer;
+    private bool _pointerMoved;
 
     /// <summary>The focused button's centre, for the hover look; null when nothing is focused.</summary>
     public Vector2? Point => _focus is { Pressable: true } b && UiLayout.AreaOf(b) is { } r ? new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f) : null;
 
     public void Clear() => _focus = null;
 
+    /// <summary>A new scene: no focus, and the mouse shows no hover until it moves.</summary>
+    public void Forget()
+    {
+        _focus = null;
+        _lastPointer = null;
+        _pointerMoved = false;
+    }
+
+    /// <summary>
+    /// The mouse as it stands this frame (null while captured or ignored): once it moves, the
+    /// highlight goes back to the mouse, so the button under it shows as hovered again.
+    /// </summary>
+    public void Follow(Vector2? pointer)
+    {
+        if (pointer is { } p && _lastPointer is { } last && p != last)
+        {
+            _focus = null;
+            _pointerMoved = true;
+        }
+        if (pointer is null) _pointerMoved = false;
+        _lastPointer = pointer;
+    }
+
+    /// <summary>
+    /// Where the buttons show as hovered: the focus, else the mouse once it has moved. A mouse
+    /// merely resting where the freed cursor was put (the middle of the window) marks nothing,
+    /// so a button that happens to sit there does not look chosen.
+    /// </summary>
+    public Vector2? Hover(Vector2? pointer) => Point ?? (_pointerMoved ? pointer : null);
+
     /// <summary>Moves the focus or returns the button to press, or null.</summary>
-    public Button? Handle(Scene? scene, MenuInput input)
+    /// <param name="within">Only the buttons under this object take the focus (a level's open pause menu, not the HUD behind it); null: every button.</param>
+    public Button? Handle(Scene? scene, MenuInput input, SceneObject? within = null)
     {
         if (scene is null || !input.Any) return null;
-        Collect(scene);
+        Collect(scene, within);
         if (_buttons.Count == 0) { _focus = null; return null; }
         if (_focus is not null && !_buttons.Contains(_focus)) _focus = null;
         if (input.Confirm && _focus is not null) return _focus;
@@ -47,12 +80,20 @@ public sealed class SceneMenuFocus
         return null;
     }
 
-    private void Collect(Scene scene)
+    private void Collect(Scene scene, SceneObject? within)
     {
         _buttons.Clear();
         var components = scene.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Button { Pressable: true } b && UiLayout.AreaOf(b) is not null) _buttons.Add(b);
+            if (components[i] is Button { Pressable: true } b && UiLayout.AreaOf(b) is not null && Under(b.Owner, within)) _buttons.Add(b);
+    }
+
+    private static bool Under(SceneObject? o, SceneObject? root)
+    {
+        if (root is null) return true;
+        for (; o is not null; o = o.Parent)
+            if (o == root) return true;
+        return false;
     }
 
     private Button? Nearest(Button from, Vector2 dir)

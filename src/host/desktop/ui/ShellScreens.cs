@@ -168,31 +168,36 @@ public sealed class ShellScreens
     }
 
     /// <summary>Keyboard and pad on a scene's menu: the button to press now, or null.</summary>
-    public Button? HandleSceneMenu(Scene? scene, float frameTime, bool enabled)
+    public Button? HandleSceneMenu(Scene? scene, float frameTime, bool enabled, Vector2? pointer)
     {
         var input = _menuKeys.Read(frameTime);
+        _focus.Follow(IgnoreMouse ? null : pointer);
         if (!enabled)
         {
             _focus.Clear();
             return null;
         }
         // Esc and B belong to the pause control, not to the focus
-        return _focus.Handle(scene, input with { Back = false });
+        return _focus.Handle(scene, input with { Back = false }, OpenLevelMenu(scene));
     }
 
-    /// <summary>The focused scene button's centre (drawn as hovered), or null.</summary>
-    public Vector2? FocusPoint => _focus.Point;
+    /// <summary>Where the scene's buttons show as hovered: the focused one, else the mouse once it has moved; or null.</summary>
+    public Vector2? HoverPoint(Vector2? pointer) => _focus.Hover(IgnoreMouse ? null : pointer);
 
-    public void ClearFocus() => _focus.Clear();
+    /// <summary>A new scene: no focus and no hover until the mouse moves.</summary>
+    public void ClearFocus() => _focus.Forget();
 
     /// <summary>True when the level's own pause menu is showing.</summary>
-    public static bool LevelMenuOpen(Scene? scene)
+    public static bool LevelMenuOpen(Scene? scene) => OpenLevelMenu(scene) is not null;
+
+    /// <summary>The level's pause menu while it shows, else null.</summary>
+    public static SceneObject? OpenLevelMenu(Scene? scene)
     {
-        if (scene is null) return false;
+        if (scene is null) return null;
         var components = scene.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Game.pause { pausemenu: { IsDestroyed: false, ActiveInHierarchy: true } }) return true;
-        return false;
+            if (components[i] is Game.pause { pausemenu: { IsDestroyed: false, ActiveInHierarchy: true } menu }) return menu;
+        return null;
     }
 
     /// <summary>

@@ -16,24 +16,28 @@ namespace LostSignal.Desktop.Window;
 /// </summary>
 public sealed class DeviceFeed : IWindowPart
 {
-    private bool _wasHeld;
+    private readonly GameHold _hold = new();
 
     public void BeforeFrames(WindowState w)
     {
         UpdateCursor(w);
         var held = w.HoldsGame || w.UnderAdvert;
+        var change = _hold.Update(held);
         // keys down when the game was held would stay down for ever: the game starts again with none
-        if (held && !_wasHeld) w.Runtime.Services.Input.ReleaseAll();
-        _wasHeld = held;
+        if (change == HoldChange.Began) w.Runtime.Services.Input.ReleaseAll();
+        // and the keys still down as it starts again (the Enter that closed the settings) wait to be let go
+        if (change == HoldChange.Ended) w.Devices.HoldOver(RaylibDevices.Instance);
         if (held) return;
         var input = w.Runtime.Services.Input;
         var scene = w.Runtime.CurrentScene;
         var menuOpen = w.LevelMenuOpen;
         var frameTime = (float)w.Times.Real;
         w.Devices.Feed(input, w.Captured, w.Settings, ShellScreens.LookScale(scene), frameTime, menuOpen);
+        // the Enter or click that ended the hold was the settings screen's: the menu behind it does not take it too
+        if (change == HoldChange.Ended) return;
         HandlePointer(w);
         // menus take the arrows and the pad: every menu scene, and a level while its own menu is open
-        if (w.Shell.HandleSceneMenu(scene, frameTime, !w.Captured && (!w.IsLevel || menuOpen)) is not { } focused) return;
+        if (w.Shell.HandleSceneMenu(scene, frameTime, !w.Captured && (!w.IsLevel || menuOpen), w.Pointer) is not { } focused) return;
         w.Runtime.QueuePress(focused);
         // the focus's press stands for the keys that made it: the buttons bound to them are not pressed too
         input.DropPresses();
