@@ -75,13 +75,19 @@ public sealed class HuntHudTests : GameStateTest
     public void A_monsters_hit_points_show_only_once_it_hunts(int level, bool phoneHunt)
     {
         var bot = new LevelBot(level);
-        foreach (var chaser in bot.Host.Scene.ComponentsOf<jalanAI>())
+        var chasers = bot.Host.Scene.ComponentsOf<jalanAI>().ToList();
+        SceneObject Hp(jalanAI chaser) => chaser.Transform.Children.Single(t => t.Owner.Name == "Hp").Owner;
+        foreach (var chaser in chasers)
         {
-            var hp = chaser.Transform.Children.Single(t => t.Owner.Name == "Hp").Owner;
             // a hunt's monsters wait for phones; a boss hunts at once
             Assert.Equal(!phoneHunt, chaser.syaratjalan <= 0);
-            Assert.Equal(chaser.syaratjalan <= 0, hp.ActiveSelf);
+            Assert.Equal(chaser.syaratjalan <= 0, Hp(chaser).ActiveSelf);
         }
+
+        // enough phones found for every monster to wake: all their hit points are up
+        triggersmartphonebehavior.phonegrabbed = chasers.Max(c => c.syaratjalan);
+        bot.Host.Step();
+        Assert.All(chasers, c => Assert.True(Hp(c).ActiveSelf, $"{c.Owner.Path} hunts with its hit points hidden"));
     }
 
     /// <summary>The label lies inside its button and starts right of the key cap drawn at the button's left.</summary>

@@ -73,9 +73,12 @@ public sealed class LevelPlaythroughTests(ITestOutputHelper output) : GameStateT
     [InlineData(5)]
     [InlineData(9)]
     [InlineData(11)]
+    [InlineData(19)] // the boss arenas, whose player the boss script writes
+    [InlineData(20)]
+    [InlineData(21)]
     public void Every_hunt_sees_the_ghost_through_the_storeroom_players_look_trigger(int level)
     {
-        // the ghost's escape is tuned on the storeroom's player; the player template must follow it
+        // the ghost's escape is tuned on the storeroom's player; the player template and the arenas must follow it
         var graph = SceneGraph.OfTheGame();
         (Vector3 Size, Vector3 Center, Vector3 Front) Look(int scene)
         {
