@@ -107,13 +107,13 @@ def shell(theme):
             components:
               # inside the shell's outline on every side: it can only be reached once the shell is gone
               - Image: {{ color: "{t['accent']}", position: [{left + 60}, {top + 10}], size: [{w - 120}, {h - 20}] }}
-              - Label: {{ text: "Tap the core", fontsize: 26, color: "{t['ink']}", align: Center, position: [{left}, {top + h // 2 - 18}], size: [{w}, 36] }}
+              - Label: {{ text: "Click it", fontsize: 26, color: "{t['ink']}", align: Center, position: [{left}, {top + h // 2 - 18}], size: [{w}, 36] }}
               - Button: {{ sound: egg-chime, onclick: {{ target: Album, operation: removeendog, argument: 6 }} }}
             children:
               # shown with the core while the egg is opened, gone with it
               - name: Help
                 components:
-                  - Label: {{ text: "Tap the shell away, then the core", fontsize: 22, color: "#d0d4e8", align: Center, position: [{PANEL_X}, {PANEL_Y + 14}], size: [{PANEL_W}, 30] }}
+                  - Label: {{ text: "Click the shell away, then the core", fontsize: 22, color: "#d0d4e8", align: Center, position: [{PANEL_X}, {PANEL_Y + 14}], size: [{PANEL_W}, 30] }}
               - name: Whisper
                 components:
                   - Label: {{ text: "Something in there is tapping back.", fontsize: 18, color: "#8c90a8", align: Center, position: [{PANEL_X}, {PANEL_Y + 400}], size: [{PANEL_W}, 26] }}"""]
@@ -151,7 +151,7 @@ def contents(theme):
                   - Label: {{ text: "{ns[p]}", fontsize: 36, color: "{t['accent']}", align: Center, position: [{PANEL_X}, {PANEL_Y + 370}], size: [{PANEL_W}, 46] }}
               - name: Close
                 components:
-                  - Label: {{ text: "Tap the picture to put it back", fontsize: 20, color: "#a0a4b8", align: Center, position: [{PANEL_X}, {PANEL_Y + 430}], size: [{PANEL_W}, 28] }}""")
+                  - Label: {{ text: "Click the picture to put it back", fontsize: 20, color: "#a0a4b8", align: Center, position: [{PANEL_X}, {PANEL_Y + 430}], size: [{PANEL_W}, 28] }}""")
     return "\n".join(out)
 
 
@@ -237,10 +237,10 @@ objects:
               - Label: {{ text: "{t['about']}", fontsize: 19, color: "#c0c4d8", align: Center, position: [{PANEL_X}, {PANEL_Y + 320}], size: [{PANEL_W}, 28] }}
           - name: Text
             components:
-              - Label: {{ text: "Tap a wrapped egg to open it", fontsize: 26, color: "{t['accent']}", align: Center, position: [{PANEL_X}, {PANEL_Y + 370}], size: [{PANEL_W}, 34] }}
+              - Label: {{ text: "Click a wrapped egg to open it", fontsize: 26, color: "{t['accent']}", align: Center, position: [{PANEL_X}, {PANEL_Y + 370}], size: [{PANEL_W}, 34] }}
           - name: Again
             components:
-              - Label: {{ text: "Tap an opened one to look again", fontsize: 20, color: "#a0a4b8", align: Center, position: [{PANEL_X}, {PANEL_Y + 410}], size: [{PANEL_W}, 28] }}
+              - Label: {{ text: "Click an opened one to look again", fontsize: 20, color: "#a0a4b8", align: Center, position: [{PANEL_X}, {PANEL_Y + 410}], size: [{PANEL_W}, 28] }}
 
       - name: Shell
         children:

@@ -107,6 +107,7 @@ public sealed class SceneMenuFocusTests
         focus.Follow(null);                           // captured: no pointer, nothing changes
         Assert.NotNull(focus.Point);
         focus.Follow(mouse);
+        focus.Follow(mouse);
         focus.Follow(mouse + new System.Numerics.Vector2(3, 0));
         Assert.Null(focus.Point);                     // the button under the mouse shows as hovered again
         Assert.Null(focus.Handle(scene, Enter));
@@ -156,6 +157,7 @@ public sealed class SceneMenuFocusTests
         var focus = new SceneMenuFocus();
         var centre = new System.Numerics.Vector2(640, 360);
         focus.Forget();                               // a scene loads; the freed cursor sits in the middle
+        focus.Follow(System.Numerics.Vector2.Zero);   // the window's first reading, before the cursor is known
         focus.Follow(centre);
         focus.Follow(centre);
         Assert.Null(focus.Hover(centre));
@@ -163,7 +165,8 @@ public sealed class SceneMenuFocusTests
         focus.Follow(moved);
         Assert.Equal(moved, focus.Hover(moved));
         focus.Follow(null);                           // captured again (a level): the next freeing starts over
-        focus.Follow(centre);
+        focus.Follow(new System.Numerics.Vector2(900, 100));
+        focus.Follow(centre);                         // the freed cursor is put in the middle
         Assert.Null(focus.Hover(centre));
         focus.Handle(Menu(), Down);                   // the keyboard's focus shows whatever the mouse does
         Assert.NotNull(focus.Hover(centre));

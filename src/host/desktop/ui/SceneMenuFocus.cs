@@ -17,6 +17,7 @@ public sealed class SceneMenuFocus
     private Button? _focus;
     private Vector2? _lastPointer;
     private bool _pointerMoved;
+    private bool _steady;
 
     /// <summary>The focused button's centre, for the hover look; null when nothing is focused.</summary>
     public Vector2? Point => _focus is { Pressable: true } b && UiLayout.AreaOf(b) is { } r ? new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f) : null;
@@ -29,6 +30,7 @@ public sealed class SceneMenuFocus
         _focus = null;
         _lastPointer = null;
         _pointerMoved = false;
+        _steady = false;
     }
 
     /// <summary>
@@ -37,12 +39,15 @@ public sealed class SceneMenuFocus
     /// </summary>
     public void Follow(Vector2? pointer)
     {
-        if (pointer is { } p && _lastPointer is { } last && p != last)
+        // a move counts from a place the mouse had rested at: the window's first reading (0, 0 before
+        // the cursor is known) and the jump to where a freed cursor is put are not the player's
+        if (pointer is { } p && _lastPointer is { } last && p != last && _steady)
         {
             _focus = null;
             _pointerMoved = true;
         }
         if (pointer is null) _pointerMoved = false;
+        _steady = pointer is not null && pointer == _lastPointer;
         _lastPointer = pointer;
     }
 

@@ -29,7 +29,10 @@ public sealed class Notices : IWindowPart
 
     public void DrawOver(WindowState w)
     {
-        if (w.Toast.Length > 0 && Raylib.GetTime() < w.ToastUntil)
-            w.Painter.Text(w.Toast, new UiRect(0, 644, Canvas.Width, 30), 20, new Vector4(1f, 1f, 0.8f, 1f), TextAlign.Center);
+        if (w.Toast.Length == 0 || Raylib.GetTime() >= w.ToastUntil) return;
+        // on a dark band of its own: it often comes over a scene's bottom buttons and their small print
+        var width = MathF.Min(Canvas.Width - 16, w.Painter.Measure(w.Toast, 20).X * w.Painter.TextScale + 32);
+        w.Painter.Panel(new UiRect((Canvas.Width - width) / 2, 640, width, 38), new Vector4(0.02f, 0.02f, 0.03f, 0.88f));
+        w.Painter.Text(w.Toast, new UiRect(0, 644, Canvas.Width, 30), 20, new Vector4(1f, 1f, 0.8f, 1f), TextAlign.Center);
     }
 }
