@@ -74,6 +74,10 @@ public class LocalVideoAdsTests
         ads.Show();
         Assert.False(ads.IsShowing);
         Assert.Contains(log.Lines, l => l.Text == "ads: no ad for 'default': a scare is running; nothing shown");
+        // a request asks first: the refusal is told there too, once
+        var before = log.Lines.Count;
+        Assert.False(ads.IsReady("pirvel"));
+        Assert.Equal("ads: no ad for 'pirvel': a scare is running; nothing shown", Assert.Single(log.Lines.Skip(before)).Text);
         scare = false;
         ads.Show();
         Assert.True(ads.IsShowing);

@@ -58,7 +58,13 @@ public sealed class LocalVideoAds : IVideoAds
     /// <summary>The host tells the network that a level began (its first minute stays free of ads).</summary>
     public void LevelStarted() => _levelStartedAt = Now;
 
-    public bool IsReady(string? placement = null) => WhyNot() is null;
+    /// <summary>Whether an ad would show now; when none would, the log says why (a request asks once).</summary>
+    public bool IsReady(string? placement = null)
+    {
+        if (WhyNot() is not { } reason) return true;
+        _log?.Write($"ads: no ad for '{Name(placement)}': {reason}; nothing shown");
+        return false;
+    }
 
     public void Show(string? placement = null)
     {
