@@ -56,6 +56,24 @@ public class ButtonKeyTests
     }
 
     [Fact]
+    public void A_panel_shown_in_front_of_a_button_keeps_its_key_and_presses_from_it_until_it_goes()
+    {
+        var (host, counter) = Build();
+        var notice = host.Scene.CreateObject("Notice");
+        host.Get<Button>("Next").blockedby = notice;
+
+        host.Services.Input.InjectPress(Key.Space);
+        host.Step();
+        Assert.False(host.Press("Next"));
+        Assert.Empty(counter.pressed);
+
+        notice.SetActive(false);
+        host.Services.Input.InjectPress(Key.Space);
+        host.Step();
+        Assert.Equal(new[] { "Next" }, counter.pressed);
+    }
+
+    [Fact]
     public void A_held_key_presses_once_and_a_click_in_the_same_frame_does_not_press_twice()
     {
         var (host, counter) = Build();

@@ -113,6 +113,12 @@ public sealed class SideSceneFileTests : GameStateTest
         Assert.True(host.Require("HUD/Notice").ActiveSelf);
         Assert.NotEqual("", line.text);
         Assert.Contains(line.text, show.charlist);
+        // behind the notice, Next takes no press: no line goes by unread
+        var first = line.text;
+        host.Services.Input.InjectPress(LostSignal.Engine.Input.Key.Space);
+        host.Step();
+        Assert.False(host.Press("HUD/Next"));
+        Assert.Equal(first, line.text);
 
         Assert.True(host.Press("HUD/Notice/Open"));
         Assert.False(host.Require("HUD/Notice").ActiveSelf);

@@ -23,5 +23,12 @@ public class Button : Component
     /// <summary>A sound played when the button is pressed (a clip name), or empty for none.</summary>
     public string sound = "";
 
-    public bool Pressable => !IsDestroyed && Enabled && IsAttached && Owner.ActiveInHierarchy && !Owner.IsDestroyed;
+    /// <summary>
+    /// A panel that, while it is shown, stands in front of the button: its key, clicks and scripts
+    /// do not reach it (a notice over a chat whose Next answers to Space). None: nothing stands in front.
+    /// </summary>
+    public SceneObject? blockedby;
+
+    public bool Pressable => !IsDestroyed && Enabled && IsAttached && Owner.ActiveInHierarchy && !Owner.IsDestroyed
+                             && !(blockedby.Exists() && blockedby!.ActiveInHierarchy);
 }
