@@ -272,6 +272,8 @@ public sealed class GameRuntime
             var action = b.onclick;
             if (action?.Target is null || action.Target.IsDestroyed) continue;
             EnsureStarted(action.Target);
+            // the target's start may have hidden the button (an album hides the icons of eggs not found)
+            if (!b.Pressable) continue;
             if (b.sound.Length > 0 && !Services.PlayOnce(b.sound, Clock.Time))
                 Log.Write($"warning: audio: the button '{b.Owner.Path}' asks for the sound '{b.sound}', which does not exist");
             try { action.Invoke(); }

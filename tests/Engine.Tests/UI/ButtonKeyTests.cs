@@ -55,6 +55,34 @@ public class ButtonKeyTests
         Assert.Equal(expected, counter.pressed);
     }
 
+    /// <summary>Hides the button "Icon" when it starts, as a screen hides what it must not offer.</summary>
+    public class HidesOnStart : Component
+    {
+        public readonly List<string> pressed = new();
+        protected override void Start() => Owner.Scene!.Find("Icon")!.SetActive(false);
+        public void Hit(string what) => pressed.Add(what);
+    }
+
+    [Fact]
+    public void A_press_queued_before_its_target_started_does_nothing_when_the_start_hides_the_button()
+    {
+        HidesOnStart? screen = null;
+        Button? icon = null;
+        var host = new HeadlessHost(new SceneList().Add("album", s =>
+        {
+            screen = s.CreateObject("Screen").AddComponent<HidesOnStart>();
+            icon = s.CreateObject("Icon").AddComponent<Button>();
+            icon.onclick = new ButtonAction { Target = screen, Operation = nameof(HidesOnStart.Hit), Argument = OperationArgument.Text, TextArgument = "icon" };
+        }));
+        host.Start();
+        // the scene is loaded and drawn once before its components start: the icon still shows then
+        Assert.True(icon!.Pressable);
+        host.Runtime.QueuePress(icon);
+        host.Step();
+        Assert.False(icon.Pressable);
+        Assert.Empty(screen!.pressed);
+    }
+
     [Fact]
     public void A_panel_shown_in_front_of_a_button_keeps_its_key_and_presses_from_it_until_it_goes()
     {
