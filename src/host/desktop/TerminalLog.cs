@@ -10,10 +10,6 @@ namespace LostSignal.Desktop;
 /// </summary>
 public static class TerminalLog
 {
-    /// <summary>A problem in a content file, as the loader words it: "content/scenes/x.yaml:12:5: ...".</summary>
-    private static readonly System.Text.RegularExpressions.Regex ContentProblem =
-        new(@"^\S+\.ya?ml(:\d+:\d+)?: ", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
-
     public static void Attach(GameLog log, bool verbose)
     {
         if (verbose)
@@ -37,7 +33,7 @@ public static class TerminalLog
         || line.Contains("warning:", StringComparison.Ordinal)
         || line.StartsWith("fix:", StringComparison.Ordinal)
         || line.Contains(".yaml:", StringComparison.Ordinal)
-        || ContentProblem.IsMatch(line)
+        || line.Contains(".yml:", StringComparison.Ordinal)
         || line.StartsWith("picture saved", StringComparison.Ordinal)
         || line.StartsWith("recording this session", StringComparison.Ordinal)
         || (previousShown && line.StartsWith("  ", StringComparison.Ordinal));

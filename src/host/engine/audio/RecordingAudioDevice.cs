@@ -1,5 +1,4 @@
 using System.Numerics;
-using LostSignal.Engine.Scenes;
 
 namespace LostSignal.Engine.Audio;
 

@@ -1,9 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using System.Reflection;
-using LostSignal.Engine.Scenes;
-using LostSignal.Engine.UI;
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace LostSignal.Engine.Content;

@@ -1,12 +1,8 @@
 using System.Numerics;
-using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using LostSignal.Engine.Navigation;
-using LostSignal.Engine.Player;
-using LostSignal.Engine.Scenes;
 
 namespace LostSignal.Engine.Physics;
 
