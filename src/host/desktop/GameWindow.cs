@@ -102,17 +102,13 @@ public sealed class GameWindow
             _state.Painter = _painter;
             _ui = new SceneUi(_painter, _renderer.Textures);
             // no content means nothing to play but the fix
-            if (_contentProblem is { } problem)
-                return NoContentScreen.Run(_painter, problem, _options.ScreenshotPath is null ? 0 : _options.Frames,
-                    _options.ScreenshotPath is { } picture ? () => Pictures.Save(picture, _log) : null);
+            if (_contentProblem is { } problem) return Unplayable(problem);
             _audio.Open(_shell.Settings.MasterVolume);
             _state.ApplySettings();
 
             _runtime.SceneLoaded += OnSceneLoaded;
             _runtime.HostRequested += OnHostRequest;
-            if (!ContentScenes.Start(_runtime, _options.Scene, _contentRoot, out var unplayable))
-                return NoContentScreen.Run(_painter, unplayable!, _options.ScreenshotPath is null ? 0 : _options.Frames,
-                    _options.ScreenshotPath is { } shot ? () => Pictures.Save(shot, _log) : null);
+            if (!ContentScenes.Start(_runtime, _options.Scene, _contentRoot, out var unplayable)) return Unplayable(unplayable!);
             if (_options.OpenScreen is { } screen) _shell.OpenForPicture(screen);
             return Loop();
         }
@@ -200,6 +196,11 @@ public sealed class GameWindow
         _stats.EndFrame();
         _state.Times.DrawCalls = _stats.LastFrameCalls;
     }
+
+    /// <summary>Nothing to play: the window shows why and how to fix it (and saves it for --screenshot).</summary>
+    private int Unplayable(IReadOnlyList<string> problem) =>
+        NoContentScreen.Run(_painter!, problem, _options.ScreenshotPath is null ? 0 : _options.Frames,
+            _options.ScreenshotPath is { } picture ? () => Pictures.Save(picture, _log) : null);
 
     private Engine.Playtest.SessionRecording? StartRecording(string path)
     {
