@@ -52,10 +52,16 @@ public class jalanAI : Component
     /// <summary>Killed by a torch: nothing gets it walking again.</summary>
     private bool dead;
 
+    /// <summary>Set the first frame enough phones are found; a hurt does not put the monster back to sleep.</summary>
+    private bool woke;
+
     private bool _reportedNoTarget;
 
     /// <summary>True once the monster has been killed.</summary>
     public bool IsDead => dead;
+
+    /// <summary>True from the first frame the monster hunts until it is killed, a hurt's stop included.</summary>
+    public bool IsAwake => woke && !dead;
 
     protected override void Start()
     {
@@ -66,6 +72,7 @@ public class jalanAI : Component
 
     protected override void Update()
     {
+        if (!dead && triggersmartphonebehavior.phonegrabbed >= syaratjalan) woke = true;
         var anchor = instantiateVesmira.padanan;
         if (!anchor.Exists()) return; // no player anchor this frame: neither turn nor walk
         Transform.LookAt(anchor!.Position);
