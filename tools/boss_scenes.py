@@ -87,8 +87,8 @@ def off_path(x, z, a, b, width):
 
 
 def torches(points, boss, start):
-    # a boss walking through a lying torch burns itself, stops and spoils the torch: none lie
-    # where it wakes, nor on its first way to the player
+    # none lie where the boss wakes, nor on its first way to the player: taking a torch should
+    # not mean walking into its arms (a boss walking over a lying torch leaves it be)
     far = [(x, z) for x, z in points
            if math.hypot(x - boss[0], z - boss[2]) >= 3.5 and off_path(x, z, (boss[0], boss[2]), (start[0], start[2]), 1.8)]
     assert len(far) >= BOSSES[-1]["hp"] + 4, f"only {len(far)} torches lie away from the boss"

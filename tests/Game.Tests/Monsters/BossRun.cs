@@ -9,7 +9,7 @@ namespace LostSignal.Game.Tests.Monsters;
 /// <summary>
 /// A run through the boss fights built in code. Scene 0 is the selection: a menu link and
 /// entries "Bosses/Boss0".. that each choose their fight. Scene 1 is the boss scene: one
-/// monster "Boss0".. per stage with one hit point, a torch, and a win panel whose button
+/// monster "Boss0".. per stage with one hit point, a thrown torch, and a win panel whose button
 /// "WinPanel/Back" leaves for the selection. Scene 2 is a cellar with a monster and no fight keeper.
 /// </summary>
 public sealed class BossRun
@@ -107,5 +107,6 @@ public sealed class BossRun
         var torch = scene.CreateObject("Torch");
         torch.Tag = buriningbody.TorchTag;
         torch.AddComponent<Collider>();
+        torch.AddComponent<Rigidbody>(); // a thrown one
     }
 }

@@ -67,7 +67,22 @@ public sealed class BurningTests : GameStateTest
     }
 
     [Fact]
-    public void A_torch_lying_in_the_level_burns_like_a_thrown_one_and_loses_only_its_collider()
+    public void A_torch_lying_in_the_level_costs_the_monster_nothing_and_keeps_its_collider()
+    {
+        var level = new MonsterLevel().Run();
+        var torch = level.Host.Require(MonsterLevel.LyingTorch);
+
+        Contact.Enter(level.Host, MonsterLevel.Monster, MonsterLevel.LyingTorch);
+        level.Host.Step();
+
+        Assert.Equal("8/8", level.HpText);
+        Assert.False(level.BurnShown);
+        Assert.True(torch.ActiveSelf);
+        Assert.NotNull(torch.GetComponent<Collider>());
+    }
+
+    [Fact]
+    public void A_thrown_torch_burns_and_loses_only_its_collider()
     {
         var level = new MonsterLevel().Run();
         var torch = level.Host.Require("Torch0");
@@ -128,6 +143,7 @@ public sealed class BurningTests : GameStateTest
                 var torch = scene.CreateObject("Brand");
                 torch.Tag = buriningbody.TorchTag;
                 torch.AddComponent<Collider>();
+                torch.AddComponent<Rigidbody>();
             },
         }.Run();
         Contact.Enter(level.Host, "Bare", "Brand");

@@ -15,7 +15,8 @@ namespace LostSignal.Game.Tests.Monsters;
 /// A small level with one monster built in code: the player at the origin, a ghost spawner that
 /// publishes the player as the anchor (its ghosts switched off), the monster's goal, and the
 /// monster with its chaser, its burning body, a figure with an animator, a growl, a hidden burn
-/// effect and a hit-point label. Torches "Torch0".. lie about with a collider each.
+/// effect and a hit-point label. Torches "Torch0".. are thrown ones (a collider and a rigid body
+/// each); "Lying" is a torch as a level puts it on the ground, a collider alone.
 /// Frames are a quarter second long, so scheduled calls land on frames.
 /// </summary>
 public sealed class MonsterLevel
@@ -25,6 +26,7 @@ public sealed class MonsterLevel
     public const string Figure = "Monster/Figure";
     public const string Burned = "Monster/Burned";
     public const string Goal = "Goal";
+    public const string LyingTorch = "Lying";
     public const string HpLabel = "HUD/Hp";
     public const string Growl = SynthClips.MonsterGrowl;
     public const float Quarter = 0.25f;
@@ -102,7 +104,11 @@ public sealed class MonsterLevel
             var torch = scene.CreateObject("Torch" + i);
             torch.Tag = buriningbody.TorchTag;
             torch.AddComponent<Collider>().trigger = true;
+            torch.AddComponent<Rigidbody>().usegravity = false;
         }
+        var lying = scene.CreateObject(LyingTorch);
+        lying.Tag = buriningbody.TorchTag;
+        lying.AddComponent<Collider>().trigger = true;
         Extra?.Invoke(scene);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LostSignal.Engine.Physics;
 using LostSignal.Game.Tests.Support;
 
 namespace LostSignal.Game.Tests.Bosses;
@@ -38,7 +39,7 @@ public sealed class BossSceneTests : GameStateTest
         Assert.Equal($"{hp}/{hp}", run.HpText(stage));
         Assert.True(run.Torches().Count > hp, "fewer torches than hit points");
 
-        Assert.InRange(run.BurnDown(stage), 1, hp); // a boss that walks over a lying torch burns itself too
+        Assert.Equal(hp, run.BurnDown(stage)); // every point a thrown torch: lying torches the boss walks over cost it nothing
         run.Host.StepSeconds(3.1);
         Assert.True(run.Shown("HUD/WinPanel"));
         Assert.Equal(stage + 1, bossenabler.enabledboss);
@@ -74,6 +75,25 @@ public sealed class BossSceneTests : GameStateTest
         Assert.Equal(BossScenes.FirstArena + area, run.Host.SceneNumber);
         Assert.False(run.Shown("HUD/Caught"));
         Assert.Equal("10/10", run.HpText(1));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_boss_walking_over_a_lying_torch_neither_burns_nor_spoils_it(int area)
+    {
+        var run = new BossScenes().Open(BossScenes.FirstArena + area);
+        var torch = run.Torches()[0];
+        // the torch put down where the boss stands, the player well away on the far side
+        torch.Transform.Position = run.Boss(0).Transform.Position;
+        run.Host.StepSeconds(1);
+
+        var hp = run.Burning(0).hp;
+        Assert.Equal($"{hp}/{hp}", run.HpText(0));
+        Assert.False(run.Shown($"Bosses/{BossScenes.Names[0]}/Burned"));
+        Assert.True(torch.ActiveSelf);
+        Assert.NotNull(torch.GetComponent<Collider>());
     }
 
     [Theory]
