@@ -119,7 +119,9 @@ CRYPT_HALL = """  # ---- the crypt: 20 by 20, 5 high, four pillars, coffins alon
 
 CRYPT = dict(
     file="19-arena-crypt", title="THE CRYPT", accent="#ff9060", sky="#050302", fog=20,
-    start=[0, 0, 8], boss=[0, 0, 0], ambient="fire-crackle",
+    # the player by the south wall, the boss waking by the north one (between the coffins there):
+    # the hall is the smallest, and the whole of it lies between them
+    start=[0, 0, 8.5], boss=[0, 0, -2.5], ambient="fire-crackle",
     torches=[(0.3, 6.8), (-1.2, 9.4), (2.5, 7), (-2.5, 7), (5.5, 8.5), (-5.5, 8.5), (8.5, 6.5), (-8.5, 6.5),
              (2.5, 2.5), (-2.5, 2.5), (6.5, 1.5), (-6.5, 1.5), (7, -1), (-7, -1), (4, 4.5), (-4, 4.5),
              (6, -4.5), (-6, -4.5), (1.5, -7.5), (-1.5, -7.5), (6.5, -7.5), (-6.5, -7.5), (2.5, -4), (-2.5, -4),

@@ -20,7 +20,9 @@ HEADER = "# Written by tools/boss_scenes.py: edit the script and run it again, n
 
 # ---- the bosses, in stage order: the selection, the intros and the arenas agree on these ----
 BOSSES = [
-    dict(name="Watchman", title="The Watchman", hp=8, speed=1.8, scale=1.3, radius=0.5, stop=0.9,
+    # the first boss is the slowest: a newcomer still learning to throw has some ten seconds
+    # before he arrives, and even his sprint close by is slower than the player's walk
+    dict(name="Watchman", title="The Watchman", hp=8, speed=1.5, scale=1.3, radius=0.5, stop=0.9,
          body="#3a2a24", glow=[0.05, 0.01, 0.01], eyes="#ff3020", eyeglow=[0.9, 0.15, 0.05]),
     dict(name="Stoker", title="The Stoker", hp=10, speed=2.3, scale=1.6, radius=0.6, stop=1.2,
          body="#4a2216", glow=[0.12, 0.03, 0.01], eyes="#ffa020", eyeglow=[1, 0.6, 0.1]),

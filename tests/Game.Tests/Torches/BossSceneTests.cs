@@ -77,6 +77,22 @@ public sealed class BossSceneTests : GameStateTest
         Assert.Equal("10/10", run.HpText(1));
     }
 
+    /// <summary>
+    /// The first boss leaves a newcomer time to take a torch and learn to throw it: standing still
+    /// where the arena puts them, the player is not reached for some nine seconds.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_first_boss_gives_a_standing_player_nine_seconds(int area)
+    {
+        var run = new BossScenes().Open(BossScenes.FirstArena + area);
+        run.Host.StepSeconds(9);
+        Assert.False(run.Shown("HUD/Caught"), $"the Watchman reached the player at the start within 9 s in area {area}");
+        Assert.Equal(BossScenes.FirstArena + area, run.Host.SceneNumber);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
