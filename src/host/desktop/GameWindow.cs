@@ -28,6 +28,7 @@ public sealed class GameWindow
     private readonly GameLog _log;
     private readonly GameRuntime _runtime;
     private readonly FixedStepClock _clock;
+    private readonly SceneArrival _arrival;
     private readonly WindowState _state;
     private readonly IWindowPart[] _parts;
     private readonly DrawnPoses _poses = new();
@@ -64,6 +65,7 @@ public sealed class GameWindow
         _runtime = new GameRuntime(scenes ?? ContentScenes.Load(_content, _log, out _contentProblem), DesktopServices.Create(options, _log, _audio), _log, seed);
         if (_contentRoot is not null) _runtime.Services.Clips.AddFolder(Path.Combine(_contentRoot, "audio"), _log);
         _clock = new FixedStepClock(_runtime) { BeforeFrame = () => _poses.Keep(_runtime.CurrentScene) };
+        _arrival = new SceneArrival(_clock, _runtime);
         _state = new WindowState(options, _log, _runtime, _shell, _audio);
         _tools = new DesignerTools(_runtime, _contentRoot, _stats, watch: !options.Scripted) { OverlayVisible = options.DesignerOverlay };
         // the order of the parts is the order they read input and draw over the game
@@ -141,8 +143,9 @@ public sealed class GameWindow
             foreach (var part in _parts) part.BeforeFrames(_state);
 
             _clock.Held = _state.HoldsGame;
-            // a picture is taken after a set number of game frames: one a drawn frame, whatever the machine
-            times.GameFrames = _clock.Advance(_options.ScreenshotPath is null ? times.Real : FixedStepClock.Step);
+            // a picture is taken after a set number of game frames: one a drawn frame, whatever the machine;
+            // a scene that has just come runs its first frame before it is drawn
+            times.GameFrames = _arrival.Advance(_options.ScreenshotPath is null ? times.Real : FixedStepClock.Step);
             times.Logic = (timer.Elapsed - now).TotalSeconds;
 
             if (SceneView.TryOf(_runtime.CurrentScene, out var listener)) _audio.Update(listener.Position, listener.Rotation);
@@ -220,6 +223,7 @@ public sealed class GameWindow
 
     private void OnSceneLoaded(Scene scene)
     {
+        _arrival.Arrived(scene);
         _renderer?.OnSceneLoaded(scene);
         _poses.Clear();
         _state.IsLevel = scene.FindWithTag("Player") is not null;
