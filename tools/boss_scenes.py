@@ -229,7 +229,8 @@ def common(arena):
           - name: Message
             components:
               - Label: {{ text: "", fontsize: 30, color: "#ffe0a0", anchor: Top, align: Center, position: [0, 160], size: [900, 40] }}
-      - {{ name: Pause, template: pause-menu }}
+      # the pause menu; the cue that would run into its heading hides while it is open
+      - {{ name: Pause, template: pause-menu, components: [ pause: {{ hidewhileopen: [HUD/Cues/Message] }} ] }}
       # shown by a boss's grasp: a scream, and 3 s later the fight starts again
       - name: Caught
         active: false

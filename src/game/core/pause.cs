@@ -17,6 +17,15 @@ public class pause : Component
     /// </summary>
     public SceneObject? pausemenu;
 
+    /// <summary>
+    /// Passing messages of the level (an egg's pick-up line, the hunt's cues) that would run into
+    /// the menu: hidden while it is open, shown again when it closes.
+    /// </summary>
+    public List<SceneObject> hidewhileopen = new();
+
+    // the messages this menu hid, to show again when it closes
+    private readonly List<SceneObject> _hidden = new();
+
     public void pausegame() => ShowMenu(true);
 
     public void unpausegame()
@@ -48,11 +57,30 @@ public class pause : Component
 
     private void ShowMenu(bool shown)
     {
+        QuietMessages(shown);
         if (pausemenu.Exists()) pausemenu!.SetActive(shown);
         else if (!_toldNoMenu)
         {
             _toldNoMenu = true;
             LogError("pausemenu is not set (there is no pause menu to show or hide)");
+        }
+    }
+
+    private void QuietMessages(bool quiet)
+    {
+        if (!quiet)
+        {
+            for (var i = 0; i < _hidden.Count; i++)
+                if (_hidden[i].Exists()) _hidden[i].SetActive(true);
+            _hidden.Clear();
+            return;
+        }
+        for (var i = 0; i < hidewhileopen.Count; i++)
+        {
+            var message = hidewhileopen[i];
+            if (!message.Exists() || !message.ActiveSelf) continue;
+            message.SetActive(false);
+            _hidden.Add(message);
         }
     }
 }

@@ -91,6 +91,43 @@ public sealed class HuntHudTests : GameStateTest
     }
 
     /// <summary>The label lies inside its button and starts right of the key cap drawn at the button's left.</summary>
+    /// <summary>
+    /// With an egg's pick-up line and a cue showing, the pause menu opens: no shown label of the
+    /// level runs into its heading or its note, and the messages come back when it closes.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_pause_menus_heading_has_its_place_to_itself(int level, bool phoneHunt)
+    {
+        var bot = new LevelBot(level);
+        var host = bot.Host;
+        var messages = new List<Label>();
+        foreach (var cues in host.Scene.ComponentsOf<ObjectiveCues>()) messages.Add(cues.message!);
+        if (phoneHunt) messages.Add(host.Scene.ComponentsOf<triggersmartphonebehavior>().Single().terrorsurprise!);
+        foreach (var message in messages) message.text = "Surprise Egg :5/30";
+
+        Assert.True(host.Press("HUD/Pause/PauseButton"));
+        host.Step();
+        var menu = host.Require("HUD/Pause/Menu");
+        Assert.True(menu.ActiveInHierarchy);
+        var heading = host.Get<Label>("HUD/Pause/Menu/Heading");
+        var note = host.Get<Label>("HUD/Pause/Menu/Note");
+        foreach (var label in host.Scene.ComponentsOf<Label>())
+        {
+            if (!label.Owner.ActiveInHierarchy || label.text.Length == 0 || label.Owner.Path.StartsWith(menu.Path + "/", StringComparison.Ordinal)) continue;
+            var rect = UiLayout.RectOf(label);
+            Assert.False(Overlap(rect, UiLayout.RectOf(heading)) || Overlap(rect, UiLayout.RectOf(note)),
+                $"'{label.text}' ({label.Owner.Path}) runs into the pause menu's heading");
+        }
+
+        Assert.True(host.Press("HUD/Pause/Menu/Resume"));
+        host.Step();
+        Assert.False(menu.ActiveInHierarchy);
+        foreach (var message in messages) Assert.True(message.Owner.ActiveInHierarchy, $"{message.Owner.Path} did not come back");
+    }
+
+    private static bool Overlap(UiRect a, UiRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
     private static void LabelClearOfTheKeyCap(SceneObject? button, string what)
     {
         Assert.True(button is not null, $"{what} is not set");

@@ -39,6 +39,32 @@ public sealed class PauseTests : GameStateTest
         Assert.Equal(2, level.Host.Log.Count("dasda"));
     }
 
+    [Fact]
+    public void Messages_named_to_hide_go_while_the_menu_is_open_and_only_those_shown_before_come_back()
+    {
+        var level = new PhoneLevel
+        {
+            Extra = static s =>
+            {
+                AddPause(s);
+                var control = s.Find("Pause")!.GetComponent<pause>()!;
+                control.hidewhileopen.Add(s.CreateObject("Shown"));
+                var hidden = s.CreateObject("Hidden");
+                hidden.SetActive(false);
+                control.hidewhileopen.Add(hidden);
+            },
+        }.Run();
+        var shown = level.Host.Require("Shown");
+        var hidden = level.Host.Require("Hidden");
+
+        Assert.True(level.Host.Press("PauseButton"));
+        Assert.False(shown.ActiveSelf);
+        Assert.False(hidden.ActiveSelf);
+        Assert.True(level.Host.Press("Resume"));
+        Assert.True(shown.ActiveSelf);
+        Assert.False(hidden.ActiveSelf);
+    }
+
     [Theory]
     // button, from scene, ad ready, scene loaded
     [InlineData("Quit", 5, true, 0)]
