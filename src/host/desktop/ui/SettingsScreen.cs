@@ -14,6 +14,9 @@ public sealed class SettingsScreen
     private const float RowHeight = 31f;
     private const float Top = 96f;
     private static readonly UiRect Plate = new(190, 20, 900, 680);
+
+    /// <summary>The plate the settings and controls pages are drawn on.</summary>
+    public static UiRect PlateRect => Plate;
     private static readonly Vector4 Ink = new(0.92f, 0.9f, 0.85f, 1f);
     private static readonly Vector4 Dim = new(0.65f, 0.66f, 0.7f, 1f);
     private static readonly Vector4 Focused = new(1f, 0.85f, 0.45f, 1f);

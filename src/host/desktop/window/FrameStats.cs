@@ -13,7 +13,12 @@ public sealed class FrameStats : IWindowPart
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
     }
 
-    public void DrawOver(WindowState w) => _overlay.Draw(w.Painter);
+    public void DrawOver(WindowState w)
+    {
+        // the settings screen's rows reach across the middle: the times move into its left margin
+        _overlay.Compact = w.Shell.SettingsOpen;
+        _overlay.Draw(w.Painter);
+    }
 
     public bool AfterFrame(WindowState w)
     {
