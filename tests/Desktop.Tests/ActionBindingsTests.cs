@@ -35,12 +35,16 @@ public sealed class ActionBindingsTests
         { "Q", EngineKey.Q, true, true },      // no action: the key is its own
         { "E", EngineKey.F, false, false },
         { "pad A", EngineKey.Space, false, false },
+        { "pad A", EngineKey.Enter, true, true },  // A confirms, as the menus have it
+        { "pad Y", EngineKey.Enter, false, false },
+        { "pad Y", EngineKey.Space, false, false },
     };
 
     private static FakeDevices Doing(string what) => what switch
     {
         "E" => new FakeDevices().Press(KeyboardKey.E),
         "pad A" => new FakeDevices().Press(GamepadButton.RightFaceDown),
+        "pad Y" => new FakeDevices().Press(GamepadButton.RightFaceUp),
         "hold W" => new FakeDevices().Hold(KeyboardKey.W),
         "Up" => new FakeDevices().Press(KeyboardKey.Up),
         "pad Start" => new FakeDevices().Press(GamepadButton.MiddleRight),
@@ -78,6 +82,30 @@ public sealed class ActionBindingsTests
 
         table.ResetToDefault(InputAction.Grab);
         Assert.True(table.IsPressed(EngineKey.E, new FakeDevices().Press(KeyboardKey.E)));
+    }
+
+    [Fact]
+    public void ConfirmSharesThePadsAWithGrabAndRebindingEitherLeavesTheOther()
+    {
+        var table = new ActionBindings();
+        Assert.Equal("Enter  \u00b7  pad A", UI.KeyNames.Binding(table, InputAction.Confirm));
+        Assert.Equal("E  \u00b7  pad A", UI.KeyNames.Binding(table, InputAction.Grab));
+
+        // another play action taking A takes it from Grab, not from Confirm
+        table.BindPad(InputAction.Jump, GamepadButton.RightFaceDown);
+        Assert.Empty(table.PadOf(InputAction.Grab));
+        Assert.Equal(new[] { GamepadButton.RightFaceDown }, table.PadOf(InputAction.Confirm));
+
+        // Confirm moved to Y leaves Jump its Y
+        table.ResetToDefault(InputAction.Jump);
+        table.BindPad(InputAction.Confirm, GamepadButton.RightFaceUp);
+        Assert.Equal(InputAction.Jump.DefaultPad, table.PadOf(InputAction.Jump));
+        Assert.Equal(new[] { GamepadButton.RightFaceUp }, table.PadOf(InputAction.Confirm));
+
+        // a settings file that keeps Grab on A (its keys changed) reads back with A on both
+        var back = ActionBindings.From(new Dictionary<string, BindingEntry> { ["grab"] = new() { Keys = { "G" }, Pad = { "RightFaceDown" } } });
+        Assert.Equal(new[] { GamepadButton.RightFaceDown }, back.PadOf(InputAction.Grab));
+        Assert.Equal(new[] { GamepadButton.RightFaceDown }, back.PadOf(InputAction.Confirm));
     }
 
     [Fact]

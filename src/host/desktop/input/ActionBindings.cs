@@ -59,11 +59,15 @@ public sealed class ActionBindings
         else own.Add(key);
     }
 
-    /// <summary>Makes <paramref name="button"/> the action's pad button, taking it from any other action.</summary>
+    /// <summary>
+    /// Makes <paramref name="button"/> the action's pad button, taking it from any other action it
+    /// would clash with (Confirm shares its button with the play actions: <see cref="InputAction.SharesPad"/>).
+    /// </summary>
     public void BindPad(InputAction action, GamepadButton button)
     {
         if (button == GamepadButton.Unknown) return;
-        foreach (var list in _pad.Values) list.Remove(button);
+        foreach (var (other, list) in _pad)
+            if (other == action || Clash(action, other)) list.Remove(button);
         var own = _pad[action];
         if (own.Count > 0) own[0] = button;
         else own.Add(button);
@@ -120,9 +124,12 @@ public sealed class ActionBindings
 
     private bool PadClaimedElsewhere(InputAction action, GamepadButton button)
     {
-        foreach (var (a, list) in _pad) if (a != action && list.Contains(button)) return true;
+        foreach (var (a, list) in _pad) if (a != action && Clash(action, a) && list.Contains(button)) return true;
         return false;
     }
+
+    /// <summary>Two actions that may not have the same pad button.</summary>
+    private static bool Clash(InputAction a, InputAction b) => !a.SharesPad && !b.SharesPad;
 
     private static List<T> Parse<T>(List<string>? names, InputAction action, Action<string>? report) where T : struct, Enum
     {

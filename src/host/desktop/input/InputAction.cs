@@ -7,13 +7,20 @@ namespace LostSignal.Desktop.Input;
 /// Something the player does, with the game key it stands for (what the scenes and components
 /// read) and the keys and pad buttons it starts with. Compared by identity: there is one of each.
 /// </summary>
-public sealed class InputAction(string name, string label, EngineKey gameKey, KeyboardKey[] defaultKeys, GamepadButton[] defaultPad)
+public sealed class InputAction(string name, string label, EngineKey gameKey, KeyboardKey[] defaultKeys, GamepadButton[] defaultPad, bool sharesPad = false)
 {
     public string Name { get; } = name;
     public string Label { get; } = label;
     public EngineKey GameKey { get; } = gameKey;
     public IReadOnlyList<KeyboardKey> DefaultKeys { get; } = defaultKeys;
     public IReadOnlyList<GamepadButton> DefaultPad { get; } = defaultPad;
+
+    /// <summary>
+    /// Its pad button may be another action's too. Confirm presses the menus' and panels' Enter
+    /// buttons, which show where the player does not walk and grab: the pad's A does both, as
+    /// every pad game has it.
+    /// </summary>
+    public bool SharesPad { get; } = sharesPad;
 
     public override string ToString() => Name;
 
@@ -24,7 +31,7 @@ public sealed class InputAction(string name, string label, EngineKey gameKey, Ke
     public static readonly InputAction Grab = new("grab", "Grab", EngineKey.E, new[] { KeyboardKey.E }, new[] { GamepadButton.RightFaceDown });
     public static readonly InputAction Throw = new("throw", "Throw a torch", EngineKey.F, new[] { KeyboardKey.F }, new[] { GamepadButton.RightFaceRight });
     public static readonly InputAction Jump = new("jump", "Jump", EngineKey.Space, new[] { KeyboardKey.Space }, new[] { GamepadButton.RightFaceLeft });
-    public static readonly InputAction Confirm = new("confirm", "Confirm", EngineKey.Enter, new[] { KeyboardKey.Enter }, new[] { GamepadButton.RightFaceUp });
+    public static readonly InputAction Confirm = new("confirm", "Confirm", EngineKey.Enter, new[] { KeyboardKey.Enter }, new[] { GamepadButton.RightFaceDown }, sharesPad: true);
     public static readonly InputAction Pause = new("pause", "Pause", EngineKey.Escape, new[] { KeyboardKey.Escape }, new[] { GamepadButton.MiddleRight });
 
     /// <summary>Every action, in the order the settings screen lists them.</summary>
