@@ -54,15 +54,18 @@ public static class LevelFrames
         var gc1 = GC.CollectionCount(1);
         var gc2 = GC.CollectionCount(2);
         var scene = host.SceneNumber;
+        var steps = new StepBytes();
+        if (Show > 0) host.Runtime.FrameStepObserver = steps.Observe;
         for (var f = 0; f < Measured; f++)
         {
+            steps.Begin();
             var before = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             host.Step();
             times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             var used = GC.GetAllocatedBytesForCurrentThread() - before;
             if (used > 0) allocatingFrames++;
-            if (used > Show && Show > 0) Console.WriteLine($"  frame {host.Frame}: {used} B");
+            if (used > Show && Show > 0) Console.WriteLine($"  frame {host.Frame}: {used} B ({steps.Describe()})");
             bytes += used;
         }
         var collections = $"{GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2}";

@@ -24,7 +24,8 @@ public class NavAgent : Component
     /// <summary>Step aside from other agents instead of standing inside them (a crowd spreads round its goal).</summary>
     public bool keepapart = true;
 
-    private readonly List<Vector3> _path = new();
+    // room for the corners of any but a maze's path, so re-planning does not grow it
+    private readonly List<Vector3> _path = new(32);
     private int _next;
     private Vector3 _destination;
     private bool _hasDestination;

@@ -20,8 +20,13 @@ internal sealed partial class NavPathfinder
     private int[] _closed = Array.Empty<int>();
     private int _stamp;
     private readonly NavOpenSet _open = new();
-    private readonly List<int> _cells = new();
-    private readonly List<Vector3> _points = new();
+    // the found path's cells (start left out, start to goal) and the cells where it turns; a
+    // path visits a cell at most once, so both fit in arrays the size of the grid
+    private int[] _cells = Array.Empty<int>();
+    private int[] _turns = Array.Empty<int>();
+    private int _turnCount;
+    private Vector3 _from;
+    private Vector3 _end;
 
     /// <summary>Whether searches may jump (see <see cref="NavigationSystem.JumpPoints"/>).</summary>
     public bool JumpPoints { get; set; } = true;
@@ -54,32 +59,43 @@ internal sealed partial class NavPathfinder
         if (reached != goal) reached = Search(grid, start, goal);
         var end = reached == goal && goalExact ? new Vector3(to.X, grid.HeightOf(goal), to.Z) : grid.CenterOf(reached);
 
-        _cells.Clear();
+        var count = 0;
         var w = grid.Width;
         for (var c = reached; c != start; c = _parent[c])
         {
             // a jump spans a straight or diagonal run: every cell of it, so each may become a corner
             var p = _parent[c];
             int sx = Math.Sign(p % w - c % w), sz = Math.Sign(p / w - c / w);
-            for (var k = c; k != p; k += sz * w + sx) _cells.Add(k);
+            for (var k = c; k != p; k += sz * w + sx)
+            {
+                if (count == _cells.Length) Array.Resize(ref _cells, count * 2); // never for a shortest path
+                _cells[count++] = k;
+            }
         }
-        _cells.Reverse();
+        Array.Reverse(_cells, 0, count);
 
-        _points.Clear();
-        _points.Add(from);
         // only the cells where the path turns can become corners
-        for (var i = 0; i < _cells.Count - 1; i++)
+        _turnCount = 0;
+        for (var i = 0; i < count - 1; i++)
         {
             var prev = i == 0 ? start : _cells[i - 1];
             var next = _cells[i + 1];
             var c = _cells[i];
             if (SameHeading(prev, c, next, w)) continue;
-            _points.Add(grid.CenterOf(c));
+            if (_turnCount == _turns.Length) Array.Resize(ref _turns, _turnCount * 2);
+            _turns[_turnCount++] = c;
         }
-        _points.Add(end);
+        _from = from;
+        _end = end;
         Pull(grid, into);
         return true;
     }
+
+    /// <summary>The points the path is pulled from: the start, the turns, the end.</summary>
+    private int PointCount => _turnCount + 2;
+
+    private Vector3 Point(NavGrid grid, int i) =>
+        i == 0 ? _from : i <= _turnCount ? grid.CenterOf(_turns[i - 1]) : _end;
 
     /// <summary>Whether the steps prev → c and c → next go the same way (runs of any length).</summary>
     private static bool SameHeading(int prev, int c, int next, int w)
@@ -152,30 +168,33 @@ internal sealed partial class NavPathfinder
     /// <summary>Keeps only the corners: from each corner, the farthest point still in line of sight.</summary>
     private void Pull(NavGrid grid, List<Vector3> into)
     {
-        var anchor = _points[0];
+        var anchor = Point(grid, 0);
         var last = 1;
         var i = 1;
-        while (i < _points.Count)
+        var points = PointCount;
+        while (i < points)
         {
-            if (grid.LineOfSight(anchor, _points[i]))
+            var here = Point(grid, i);
+            if (grid.LineOfSight(anchor, here))
             {
                 last = i;
                 i++;
                 continue;
             }
-            if (last == 0 || _points[last] == anchor)
+            var lastPoint = Point(grid, last);
+            if (last == 0 || lastPoint == anchor)
             {
                 // no progress possible by sight (a tight corner): take the next cell as it is
-                into.Add(_points[i]);
-                anchor = _points[i];
+                into.Add(here);
+                anchor = here;
                 last = i;
                 i++;
                 continue;
             }
-            into.Add(_points[last]);
-            anchor = _points[last];
+            into.Add(lastPoint);
+            anchor = lastPoint;
         }
-        into.Add(_points[^1]);
+        into.Add(Point(grid, points - 1));
         if (into.Count > 1 && into[^1] == into[^2]) into.RemoveAt(into.Count - 1);
     }
 
@@ -194,6 +213,8 @@ internal sealed partial class NavPathfinder
         _parent = new int[cells];
         _visited = new int[cells];
         _closed = new int[cells];
+        _cells = new int[cells];
+        _turns = new int[cells];
         _stamp = 0;
     }
 }
