@@ -25,6 +25,13 @@ public class instantiateVesmira : Component
     public const int LaterLower = 40;
     public const int LaterUpper = 80;
 
+    /// <summary>
+    /// Ghost copies made when the spawner starts, so a spawn in the middle of play builds nothing:
+    /// as many as can come in ten minutes (the first after <see cref="downtimer"/> seconds, then at
+    /// most one every <see cref="LaterLower"/>). A level that runs longer copies the template then.
+    /// </summary>
+    public const int ReadySeconds = 600;
+
     /// <summary>The player's transform, published as the anchor.</summary>
     [Needed("no player anchor is published, so ghosts and chasers will not turn to the player")]
     public Transform? parent;
@@ -50,7 +57,11 @@ public class instantiateVesmira : Component
         cancallvesmira = true;
         timetospawn = RandomRange(downtimer, uptimer); // an empty range gives downtimer
         InvokeRepeating(nameof(timerreduce), 1f, 1f);
+        if (vesmira.Exists()) PrepareSpawns(vesmira!, GhostsReady(downtimer));
     }
+
+    /// <summary>How many ghosts can come within <see cref="ReadySeconds"/> of a start.</summary>
+    public static int GhostsReady(int firstAfter) => 1 + Math.Max(ReadySeconds - Math.Max(firstAfter, 0), 0) / LaterLower;
 
     protected override void Update()
     {

@@ -20,6 +20,7 @@ public sealed class GameRuntime
     private readonly List<Physics.Ray> _rayTaps = new();
     private readonly List<Button> _presses = new();
     private readonly Physics.FallSweep _fallSweep = new();
+    private readonly SpawnReserve _reserve = new();
     private int _requestedScene = -1;
     private bool _sceneRequested;
 
@@ -123,9 +124,49 @@ public sealed class GameRuntime
         else Log.Write($"the host has no answer to the request '{request}'");
     }
 
+    /// <summary>
+    /// Copies of a template made now, so that later spawns of it take one instead of copying in
+    /// their frame (see <see cref="SpawnReserve"/>); the reserve ends with the scene. Only a
+    /// template outside any scene is copied ahead: nothing running changes it meanwhile. The
+    /// clips its sounds play are made now too. Returns how many copies are ready.
+    /// </summary>
+    public int PrepareSpawns(SceneObject template, int count)
+    {
+        if (template.Scene is not null || template.IsDestroyed || count <= 0) return 0;
+        var made = _reserve.Prepare(template, count);
+        var components = 0;
+        foreach (var copy in made) components += Ready(copy);
+        CurrentScene?.MakeRoomFor(components, made.Count);
+        return _reserve.CountFor(template);
+    }
+
+    /// <summary>
+    /// Readies a copy's first start: its clips made, what the engine looks up once per component
+    /// type looked up now. Returns how many components the copy has.
+    /// </summary>
+    private int Ready(SceneObject o)
+    {
+        var n = 0;
+        foreach (var c in o.Components)
+        {
+            n++;
+            var type = c.GetType();
+            NeededFields.Of(type);
+            Overrides(type, nameof(Component.Update));
+            Overrides(type, nameof(Component.LateUpdate));
+            if (c is Audio.AudioSource source) Services.Clips.Get(source.clip);
+        }
+        foreach (var child in o.Transform.Children) n += Ready(child.Owner);
+        return n;
+    }
+
+    /// <summary>
+    /// A copy of the template (or of any scene object) at a position, with the identity rotation,
+    /// taken into the current scene. A copy prepared for it is used when one is left.
+    /// </summary>
     public SceneObject Spawn(SceneObject template, Vector3 position)
     {
-        var copy = ObjectCloner.Clone(template);
+        var copy = _reserve.Take(template) ?? ObjectCloner.Clone(template);
         copy.Transform.LocalPosition = position;
         copy.Transform.LocalRotation = Quaternion.Identity;
         CurrentScene?.Adopt(copy);
@@ -360,6 +401,7 @@ public sealed class GameRuntime
             return false;
         }
         Scheduler.Clear();
+        _reserve.Clear();
         _presses.Clear();
         _objectTaps.Clear();
         _rayTaps.Clear();

@@ -177,4 +177,50 @@ public sealed class SpawnerTests : GameStateTest
         Assert.Null(instantiateVesmira.padanan);
         Assert.Contains(level.Host.Log.Lines, l => l.Text.StartsWith("error: instantiateVesmira on 'Spawner' in scene 0: parent is not set", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(20, 15)]
+    [InlineData(40, 15)]
+    [InlineData(0, 16)]
+    [InlineData(-5, 16)]
+    [InlineData(590, 1)]
+    [InlineData(900, 1)]
+    public void The_spawner_readies_as_many_ghosts_as_can_come_in_ten_minutes(int downtimer, int ready)
+    {
+        Assert.Equal(ready, instantiateVesmira.GhostsReady(downtimer));
+    }
+
+    [Fact]
+    public void Each_ghost_after_an_escape_is_a_new_one_that_the_look_trigger_leaves_alone_until_it_is_seen()
+    {
+        var level = new GhostLevel().Run();
+        var spawnerAt = level.Host.Require(GhostLevel.Spawner).Transform.Position;
+        var player = level.Host.Require(GhostLevel.Player).Transform.Position;
+        var seen = new List<SceneObject>();
+
+        // more rounds than the spawner keeps copies for: the later ghosts are built when they come
+        for (var round = 0; round < instantiateVesmira.GhostsReady(level.Spawn.downtimer) + 2; round++)
+        {
+            var ghost = level.Summon();
+            Assert.DoesNotContain(ghost, seen);
+            Assert.All(seen, old => Assert.False(old.Exists()));
+            Assert.Equal(spawnerAt, ghost.Transform.Position);
+            Assert.Equal(Quaternion.Identity, ghost.Transform.Rotation);
+
+            // unseen, it only drifts: not pulled to the front point, the view not forced
+            level.Host.Step();
+            Assert.False(triggerlookvesmira.vesmiraactive);
+            Assert.Equal(MathUtil.MoveTowards(spawnerAt, player, vesmiraeffect.DriftStep), ghost.Transform.Position);
+
+            level.Sees(ghost);
+            Assert.True(triggerlookvesmira.kenadeh);
+            level.Host.StepSeconds(1);
+            level.LosesSight(ghost);
+            Assert.True(ghost.IsDestroyed);
+            level.Host.Step();
+            Assert.Equal(0, level.GhostCount);
+            seen.Add(ghost);
+        }
+        Assert.Equal(0, level.Host.Runtime.Faults);
+    }
 }

@@ -94,7 +94,18 @@ public sealed partial class JitterPhysics : IPhysicsSystem, IDisposable, INarrow
         _world.BroadPhaseFilter = this;
         _world.DynamicTree.Filter = _treeFilter;
         Refresh();
+        // room for as many pairs as there are colliders, and a query that meets every shape, so
+        // that a step finding more overlaps than any before grows nothing
+        var pairs = Math.Max(_colliderList.Count, MinPairRoom);
+        _overlapsBefore.EnsureCapacity(pairs);
+        _overlapsNow.EnsureCapacity(pairs);
+        _touchesBefore.EnsureCapacity(pairs);
+        _touchesNow.EnsureCapacity(pairs);
+        _query.EnsureCapacity(_shapes.Count);
+        _events.EnsureCapacity(2 * pairs);
     }
+
+    private const int MinPairRoom = 64;
 
     public void Step(GameRuntime runtime, float frameTime)
     {

@@ -18,6 +18,13 @@ internal sealed class PairSet
 
     public bool Contains(long key) => _keys.Contains(key);
 
+    /// <summary>Room for this many pairs, so that adding up to them grows nothing.</summary>
+    public void EnsureCapacity(int pairs)
+    {
+        _items.EnsureCapacity(pairs);
+        _keys.EnsureCapacity(pairs);
+    }
+
     public void Clear()
     {
         _items.Clear();

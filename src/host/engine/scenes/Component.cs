@@ -86,6 +86,9 @@ public abstract class Component
     /// <summary>A copy of a template (or of any scene object) at a position, with the identity rotation.</summary>
     protected SceneObject Spawn(SceneObject template, Vector3 position) => Runtime.Spawn(template, position);
 
+    /// <summary>Copies of a template made now, so that spawning it later costs its frame nothing (see <see cref="GameRuntime.PrepareSpawns"/>).</summary>
+    protected int PrepareSpawns(SceneObject template, int count) => Runtime.PrepareSpawns(template, count);
+
     protected void Destroy(SceneObject? obj)
     {
         if (obj.Exists()) Runtime.Destroy(obj!);

@@ -43,17 +43,30 @@ public sealed class Scene
     /// <summary>Takes a built object tree (from a scene file or a spawn) into this scene.</summary>
     public void Adopt(SceneObject root, SceneObject? parent = null)
     {
-        root.VisitSubtree(o =>
-        {
-            o.Scene = this;
-            foreach (var c in o.Components) Register(c);
-        });
+        Enter(root);
         if (parent is null)
         {
             if (root.Transform.Parent is null) _roots.Add(root);
         }
         else root.Transform.SetParent(parent.Transform, keepWorldPose: false);
         root.RefreshActiveInHierarchy();
+    }
+
+    private void Enter(SceneObject o)
+    {
+        o.Scene = this;
+        foreach (var c in o.Components) Register(c);
+        foreach (var child in o.Transform.Children) Enter(child.Owner);
+    }
+
+    /// <summary>Grows the scene's lists now for objects and components to come (copies spawned later).</summary>
+    internal void MakeRoomFor(int components, int roots)
+    {
+        _roots.EnsureCapacity(_roots.Count + roots);
+        _components.EnsureCapacity(_components.Count + components);
+        _pendingStart.EnsureCapacity(_pendingStart.Count + components);
+        _updaters.EnsureCapacity(_updaters.Count + components);
+        _lateUpdaters.EnsureCapacity(_lateUpdaters.Count + components);
     }
 
     internal void Register(Component c)
