@@ -11,8 +11,10 @@ public sealed class Scene
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
-    private readonly List<SceneObject> _destroyedObjects = new();
-    private readonly List<SceneObject> _lostComponents = new();
+    // room for a frame's destroys (a first burnt-out torch or gone ghost grows nothing)
+    private readonly List<SceneObject> _destroyedObjects = new(DestroyRoom);
+    private readonly List<SceneObject> _lostComponents = new(DestroyRoom);
+    private const int DestroyRoom = 16;
     private bool _anyDestroyed;
 
     public Scene(string name, int number = -1)
