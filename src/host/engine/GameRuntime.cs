@@ -128,14 +128,19 @@ public sealed class GameRuntime
     /// Copies of a template made now, so that later spawns of it take one instead of copying in
     /// their frame (see <see cref="SpawnReserve"/>); the reserve ends with the scene. Only a
     /// template outside any scene is copied ahead: nothing running changes it meanwhile. The
-    /// clips its sounds play are made now too. Returns how many copies are ready.
+    /// clips its sounds play, and the physics its colliders need, are made now too. Returns how
+    /// many copies are ready.
     /// </summary>
     public int PrepareSpawns(SceneObject template, int count)
     {
         if (template.Scene is not null || template.IsDestroyed || count <= 0) return 0;
         var made = _reserve.Prepare(template, count);
         var components = 0;
-        foreach (var copy in made) components += Ready(copy);
+        foreach (var copy in made)
+        {
+            components += Ready(copy);
+            Services.Physics.Ready(copy);
+        }
         CurrentScene?.MakeRoomFor(components, made.Count);
         return _reserve.CountFor(template);
     }

@@ -26,6 +26,13 @@ public interface IPhysicsSystem
     /// a controller the physics does not carry moves its transform itself.
     /// </summary>
     bool Carries(Player.FirstPersonController controller) => false;
+
+    /// <summary>
+    /// An object tree that will join the current scene later (a copy made ahead of its spawn):
+    /// what its colliders need may be made now, so that their arrival in the middle of play
+    /// builds nothing.
+    /// </summary>
+    void Ready(SceneObject copy) { }
 }
 
 /// <summary>No physics at all: nothing collides, nothing is picked.</summary>

@@ -37,6 +37,7 @@ public partial class JitterPhysics
             if (_colliderList[i].Seen != _stamp || _colliderList[i].Removed) _removals.Add(_colliderList[i]);
         for (var i = 0; i < _removals.Count; i++) RemoveCollider(_removals[i]);
         _removals.Clear();
+        JitterRoom.FreeNodes(_world.DynamicTree);
     }
 
     private void EnsureBody(Component c)
@@ -57,6 +58,7 @@ public partial class JitterPhysics
     {
         var world = _world!;
         var body = world.CreateRigidBody();
+        JitterRoom.Contacts(body, JitterRoom.BodyContacts);
         var t = rb.Transform;
         body.Position = J(t.Position);
         body.Orientation = J(t.Rotation);
@@ -82,6 +84,7 @@ public partial class JitterPhysics
         var r = Positive(fpc.radius, 0.35f, fpc.Owner, "FirstPersonController radius");
         var h = MathF.Max(Positive(fpc.height, 1.8f, fpc.Owner, "FirstPersonController height"), 2 * r);
         var body = world.CreateRigidBody();
+        JitterRoom.Contacts(body, JitterRoom.CharacterContacts);
         var capsule = new CapsuleShape(r, h - 2 * r);
         body.AddShape(capsule, MassInertiaUpdateMode.Preserve);
         var offset = new Vector3(0, h / 2, 0);
@@ -149,9 +152,15 @@ public partial class JitterPhysics
     {
         var world = _world!;
         var t = col.Transform;
-        var info = new ShapeInfo(_nextId++, col.Owner, FindMover(col.Owner)) { Collider = col, Trigger = col.trigger, Host = host };
-        BuildShapes(col, info.Shapes);
-        if (info.Shapes.Count == 0) return null;
+        var key = host is null ? ShapeKey.For(col, t.LossyScale) : null;
+        var info = key is { } k ? TakeSpare(k) : null;
+        if (info is not null) info.Reuse(_nextId++, col.Owner, FindMover(col.Owner), col, col.trigger);
+        else
+        {
+            info = new ShapeInfo(_nextId++, col.Owner, FindMover(col.Owner), col, col.trigger) { Host = host, Key = key };
+            BuildShapes(col, info.Shapes);
+            if (info.Shapes.Count == 0) return null;
+        }
         if (host is not null)
         {
             foreach (var s in info.Shapes) host.Body.AddShape(s, MassInertiaUpdateMode.Preserve);
@@ -160,7 +169,7 @@ public partial class JitterPhysics
         }
         else
         {
-            var body = world.CreateRigidBody();
+            var body = info.Body ?? NewColliderBody(); // a spare comes with its body
             body.Tag = info; // before the shapes join the tree, whose pair filter reads it
             body.DeactivationTime = TimeSpan.MaxValue;
             foreach (var s in info.Shapes) body.AddShape(s, MassInertiaUpdateMode.Preserve);
@@ -187,7 +196,11 @@ public partial class JitterPhysics
             if (!host.Removed)
                 foreach (var s in info.Shapes) host.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         }
-        else if (info.Body is { } body && !wasRemoved) _world!.Remove(body);
+        else if (info.Body is { } body && !wasRemoved)
+        {
+            if (info.Key is not null) KeepSpare(info, body);
+            else _world!.Remove(body);
+        }
         _colliderList.Remove(info);
         if (info.Trigger) _triggers.Remove(info);
         if (_colliders.TryGetValue(info.Collider!, out var current) && ReferenceEquals(current, info)) _colliders.Remove(info.Collider!);
@@ -277,6 +290,7 @@ public partial class JitterPhysics
         _scene = null;
         _colliders.Clear();
         _colliderList.Clear();
+        _spares.Clear();
         _triggers.Clear();
         _shapes.Clear();
         _bodies.Clear();

@@ -63,6 +63,7 @@ public sealed partial class JitterPhysics : IPhysicsSystem, IDisposable, INarrow
     private readonly List<IDynamicTreeProxy> _query = new();
     private readonly List<PhysicsEvent> _events = new();
     private readonly List<ShapeInfo> _removals = new();
+    private readonly List<ShapeInfo> _spares = new();
 
     private readonly DynamicTree.RayCastFilterPre _pickPre;
     private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _treeFilter;
@@ -103,6 +104,11 @@ public sealed partial class JitterPhysics : IPhysicsSystem, IDisposable, INarrow
         _touchesNow.EnsureCapacity(pairs);
         _query.EnsureCapacity(_shapes.Count);
         _events.EnsureCapacity(2 * pairs);
+        _spares.EnsureCapacity(MaxSpares);
+        _removals.EnsureCapacity(_colliderList.Count);
+        // and Jitter's own room for twice as many contacts, so a new touch in the middle of play grows nothing
+        JitterRoom.Arbiters(_world, 2 * pairs);
+        JitterRoom.FreeNodes(_world.DynamicTree);
     }
 
     private const int MinPairRoom = 64;

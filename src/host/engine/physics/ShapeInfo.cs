@@ -7,20 +7,43 @@ namespace LostSignal.Engine.Physics;
 /// <summary>What the physics world knows of one collider (or of a player's capsule) while it takes part.</summary>
 internal sealed class ShapeInfo
 {
-    public ShapeInfo(int id, SceneObject owner, SceneObject? mover)
+    public ShapeInfo(int id, SceneObject owner, SceneObject? mover, Collider? collider = null, bool trigger = false)
     {
         Id = id;
         Owner = owner;
         Mover = mover;
+        Collider = collider;
+        Trigger = trigger;
     }
 
-    public int Id { get; }
-    public SceneObject Owner { get; }
-    /// <summary>The nearest object up the hierarchy that moves (a rigid body, an agent, a player); null for level geometry.</summary>
-    public SceneObject? Mover { get; }
+    /// <summary>
+    /// Takes a left collider's body and shapes into use for another collider with the same
+    /// <see cref="Key"/>: a new id and owner, and every working value as a new one's.
+    /// </summary>
+    public void Reuse(int id, SceneObject owner, SceneObject? mover, Collider collider, bool trigger)
+    {
+        Id = id;
+        Owner = owner;
+        Mover = mover;
+        Collider = collider;
+        Trigger = trigger;
+        Removed = false;
+        Seen = 0;
+        LastPosition = default;
+        LastRotation = default;
+        Moved = false;
+    }
 
-    public Collider? Collider { get; init; }
-    public bool Trigger { get; init; }
+    public int Id { get; private set; }
+    public SceneObject Owner { get; private set; }
+    /// <summary>The nearest object up the hierarchy that moves (a rigid body, an agent, a player); null for level geometry.</summary>
+    public SceneObject? Mover { get; private set; }
+
+    public Collider? Collider { get; private set; }
+    public bool Trigger { get; private set; }
+
+    /// <summary>What the shapes were built from, when they can serve another collider (a body of its own, sound sizes).</summary>
+    public ShapeKey? Key { get; init; }
     /// <summary>A player's capsule: blocks, reports nothing.</summary>
     public bool Character { get; init; }
 
