@@ -16,7 +16,7 @@ public static class StressCommand
         {
             using var level = new StressLevel(n);
             var host = level.Start(warmFrames: 600);
-            var times = new List<double>();
+            var times = new List<double>(5 * 300); // room made before the bytes are counted
             var plansBefore = Plans(host);
             var gcBefore = GC.CollectionCount(0);
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
