@@ -405,6 +405,7 @@ public sealed class GameRuntime
             scene.Unload();
             return false;
         }
+        ReadyClips(scene);
         Scheduler.Clear();
         _reserve.Clear();
         _presses.Clear();
@@ -417,6 +418,29 @@ public sealed class GameRuntime
         SceneLoaded?.Invoke(scene);
         return true;
     }
+
+    /// <summary>
+    /// The clips a scene's sounds play, and those of the templates its components hold (the
+    /// ghost's whisper), made while it loads: a synthesised clip is made the first time it is
+    /// asked for, which in the middle of play is a hitch.
+    /// </summary>
+    private void ReadyClips(Scene scene)
+    {
+        var components = scene.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is Audio.AudioSource source) Services.Clips.Get(source.clip);
+            foreach (var field in TemplateFields(c.GetType()))
+                if (field.GetValue(c) is SceneObject { Scene: null, IsDestroyed: false } template) Ready(template);
+        }
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> TemplateFieldCache = new();
+
+    /// <summary>The fields of a component type that can hold an object, a template among them.</summary>
+    private static FieldInfo[] TemplateFields(Type type) =>
+        TemplateFieldCache.GetOrAdd(type, static t => Array.FindAll(t.GetFields(BindingFlags.Instance | BindingFlags.Public), f => f.FieldType == typeof(SceneObject)));
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), bool> OverrideCache = new();
 
