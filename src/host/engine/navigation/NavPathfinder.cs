@@ -206,6 +206,13 @@ internal sealed partial class NavPathfinder
         return (dx > dz ? dx + (Diagonal - 1) * dz : dz + (Diagonal - 1) * dx) * 1.001f;
     }
 
+    /// <summary>Room for searches over a grid of that many cells, made now rather than by the first search.</summary>
+    public void Reserve(int cells)
+    {
+        Ensure(cells);
+        _open.Reset(cells);
+    }
+
     private void Ensure(int cells)
     {
         if (_g.Length >= cells) return;

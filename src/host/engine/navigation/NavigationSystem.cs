@@ -120,6 +120,10 @@ public sealed class NavigationSystem
         foreach (var v in parts) MarkFloor(grid, v);
         foreach (var o in obstacles) MarkObstacle(grid, ColliderVolume.Of(o), radius);
         Grid = grid;
+        // what an agent's first search would build, built now: the jump search's runs and the
+        // search's own room, so a first path in the middle of play makes nothing
+        if (grid.StepFree) _ = grid.JumpTable;
+        _finder.Reserve(grid.CellCount);
     }
 
     private static bool HasAgents(Scene scene)
