@@ -121,13 +121,23 @@ public sealed class Scheduler
         }
     }
 
-    /// <summary>Ends every call and routine (the scene they belong to is going away).</summary>
+    /// <summary>
+    /// Ends every call and routine (the scene they belong to is going away). The next scene
+    /// finds at least <see cref="PoolRoom"/> calls ready, so a first call asked for in the
+    /// middle of its play (a delay after a scream) makes nothing.
+    /// </summary>
     internal void Clear()
     {
         foreach (var e in _live) { e.Dead = true; e.Routine = null; e.Call = null; e.Target = null!; }
         _live.Clear();
         _queue.Clear();
+        while (_pool.Count < PoolRoom) _pool.Push(new Entry());
+        _live.EnsureCapacity(PoolRoom);
+        _queue.EnsureCapacity(PoolRoom);
     }
+
+    /// <summary>Calls kept ready for a scene (see <see cref="Clear"/>).</summary>
+    public const int PoolRoom = 16;
 
     private bool Step(Entry e, double at)
     {
