@@ -43,26 +43,24 @@ public class buriningbody : Component
     [Needed("the monster shows no death")]
     public Animator? anim;
 
-    // what the label shows now, so a frame where nothing changed builds no string
-    private int _shownHp;
-    private int _shownMax;
-    private string? _hpText;
+    /// <summary>Texts of the label kept ready at most, counting down from the points at the start.</summary>
+    public const int ReadyTexts = 256;
+
+    // every text the label shows down to no points, made at the start, so a hit builds no string
+    private NumberTexts? _hpTexts;
 
     protected override void Start()
     {
         maxhp = hp;
+        var top = Math.Max(hp, 0);
+        var bottom = Math.Max(Math.Min(hp, 0), top - (ReadyTexts - 1));
+        _hpTexts = new NumberTexts("", "/" + maxhp.ToString(CultureInfo.InvariantCulture), bottom, top);
     }
 
     protected override void Update()
     {
-        if (hpdisplay is null) return;
-        if (_hpText is null || hp != _shownHp || maxhp != _shownMax)
-        {
-            _shownHp = hp;
-            _shownMax = maxhp;
-            _hpText = hp.ToString(CultureInfo.InvariantCulture) + "/" + maxhp.ToString(CultureInfo.InvariantCulture);
-        }
-        hpdisplay.text = _hpText;
+        if (hpdisplay is null || _hpTexts is null) return;
+        hpdisplay.text = _hpTexts.For(hp);
     }
 
     protected override void OnTriggerEnter(SceneObject other)
