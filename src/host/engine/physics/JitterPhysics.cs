@@ -109,6 +109,7 @@ public sealed partial class JitterPhysics : IPhysicsSystem, IDisposable, INarrow
         // and Jitter's own room for twice as many contacts, so a new touch in the middle of play grows nothing
         JitterRoom.Arbiters(_world, 2 * pairs);
         JitterRoom.FreeNodes(_world.DynamicTree);
+        JitterRoom.DeepOverlaps();
     }
 
     private const int MinPairRoom = 64;

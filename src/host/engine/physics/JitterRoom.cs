@@ -1,18 +1,20 @@
 using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace LostSignal.Engine.Physics;
 
 /// <summary>
 /// Room made ahead in Jitter's own collections, which otherwise grow in the middle of a step the
 /// first time they hold more than ever before: a body's set of contacts (a floor first touched),
-/// the world's table and pool of arbiters (more pairs touching at once than so far), and the
-/// tree's list of free nodes (a shape leaving the tree). The contacts, the free nodes and the
-/// tree's array of nodes are private to Jitter and are reached by name: a Jitter release that
-/// renames them fails every physics test at once (<see cref="MissingFieldException"/>), it does
-/// not go quiet.
+/// the world's table and pool of arbiters (more pairs touching at once than so far), the
+/// tree's list of free nodes (a shape leaving the tree), and the narrow phase's buffers for deep
+/// overlaps. The contacts, the free nodes and the tree's array of nodes are private to Jitter
+/// and are reached by name: a Jitter release that renames them fails every physics test at once
+/// (<see cref="MissingFieldException"/>), it does not go quiet.
 /// </summary>
 internal static class JitterRoom
 {
@@ -39,6 +41,17 @@ internal static class JitterRoom
     /// never grows the list (only a tree that outgrows its own array grows it, after that array).
     /// </summary>
     public static void FreeNodes(DynamicTree tree) => FreeNodesOf(tree).EnsureCapacity(NodesOf(tree).Length);
+
+    /// <summary>
+    /// The narrow phase's buffers for a deep overlap, which Jitter makes for each thread the first
+    /// time it meets one (a player pressed into a wall): two boxes most of the way inside each
+    /// other are tested once, on the thread that steps the world.
+    /// </summary>
+    public static void DeepOverlaps()
+    {
+        var box = new BoxShape(1f);
+        NarrowPhase.MprEpa(box, box, JQuaternion.Identity, new JVector(0.3f, 0.1f, 0.05f), out _, out _, out _, out _);
+    }
 
     /// <summary>
     /// Room for this many arbiters at once: as many are made between the world's null body and
