@@ -159,6 +159,8 @@ public partial class JitterPhysics
             {
                 var shapeA = trig.Shapes[s];
                 var boxA = shapeA.WorldBoundingBox;
+                // a volume that does not move reports only things that do: without one near, nothing to ask the tree
+                if (trig.Mover is null && _moving.Count <= FewMovers && !MoverMeets(boxA)) continue;
                 _query.Clear();
                 tree.Query(_query, boxA);
                 for (var q = 0; q < _query.Count; q++)
@@ -179,6 +181,20 @@ public partial class JitterPhysics
                 }
             }
         }
+    }
+
+    // past this many moving colliders the tree answers faster than a look at each of them
+    private const int FewMovers = 32;
+
+    private bool MoverMeets(in JBoundingBox box)
+    {
+        for (var i = 0; i < _moving.Count; i++)
+        {
+            var shapes = _moving[i].Shapes;
+            for (var s = 0; s < shapes.Count; s++)
+                if (BoxesMeet(box, shapes[s].WorldBoundingBox)) return true;
+        }
+        return false;
     }
 
     private static bool BoxesMeet(in JBoundingBox a, in JBoundingBox b) =>

@@ -139,6 +139,7 @@ public partial class JitterPhysics
         _colliders[col] = info;
         _colliderList.Add(info);
         if (info.Trigger) _triggers.Add(info);
+        if (info.Mover is not null) _moving.Add(info);
     }
 
     private BodyInfo? ExpectedHost(Collider col)
@@ -203,6 +204,7 @@ public partial class JitterPhysics
         }
         _colliderList.Remove(info);
         if (info.Trigger) _triggers.Remove(info);
+        if (info.Mover is not null) _moving.Remove(info);
         if (_colliders.TryGetValue(info.Collider!, out var current) && ReferenceEquals(current, info)) _colliders.Remove(info.Collider!);
         _overlapsBefore.RemoveInvolving(info);
         _overlapsNow.RemoveInvolving(info);
@@ -292,6 +294,7 @@ public partial class JitterPhysics
         _colliderList.Clear();
         _spares.Clear();
         _triggers.Clear();
+        _moving.Clear();
         _shapes.Clear();
         _bodies.Clear();
         _bodyList.Clear();

@@ -52,6 +52,8 @@ public sealed partial class JitterPhysics : IPhysicsSystem, IDisposable, INarrow
     private readonly Dictionary<Collider, ShapeInfo> _colliders = new(ReferenceEqualityComparer.Instance);
     private readonly List<ShapeInfo> _colliderList = new();
     private readonly List<ShapeInfo> _triggers = new();
+    /// <summary>The colliders of things that move (see <see cref="ShapeInfo.Mover"/>).</summary>
+    private readonly List<ShapeInfo> _moving = new();
     private readonly Dictionary<RigidBodyShape, ShapeInfo> _shapes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Component, BodyInfo> _bodies = new(ReferenceEqualityComparer.Instance);
     private readonly List<BodyInfo> _bodyList = new();
@@ -105,6 +107,7 @@ public sealed partial class JitterPhysics : IPhysicsSystem, IDisposable, INarrow
         _query.EnsureCapacity(_shapes.Count);
         _events.EnsureCapacity(2 * pairs);
         _spares.EnsureCapacity(MaxSpares);
+        _moving.EnsureCapacity(_colliderList.Count);
         _removals.EnsureCapacity(_colliderList.Count);
         // and Jitter's own room for twice as many contacts, so a new touch in the middle of play grows nothing
         JitterRoom.Arbiters(_world, 2 * pairs);
