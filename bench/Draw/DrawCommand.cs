@@ -50,18 +50,27 @@ public static class DrawCommand
             renderer.OnSceneLoaded(host.Scene);
             var looks = 0;
             foreach (var _ in host.Scene.ComponentsOf<Look>()) looks++;
+            // both clear to the scene's background, as the game does (its fog fades to that colour)
+            var background = SceneView.TryOf(host.Scene, out var seen) ? SceneRenderer.ToColor(new Vector4(seen.Background, 1f)) : Color.Black;
             var ours = new List<double>();
             var theirs = new List<double>();
             for (var r = 0; r < Rounds; r++)
             {
-                ours.Add(Time(() => renderer.Draw(host.Scene, (float)host.Time)));
-                theirs.Add(Time(() =>
+                ours.Add(Time(background, () => renderer.Draw(host.Scene, (float)host.Time)));
+                theirs.Add(Time(background, () =>
                 {
                     if (!SceneView.TryOf(host.Scene, out var view)) return;
                     peer.Draw(host.Scene, new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective));
                 }));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  round {r + 1}: game {ours[^1]:0.000} ms, peer {theirs[^1]:0.000} ms a frame"));
             }
+            // what one of our frames drew
+            stats.EndFrame();
+            Raylib.BeginDrawing();
+            renderer.Draw(host.Scene, (float)host.Time);
+            Raylib.EndDrawing();
+            stats.EndFrame();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  a frame of ours: {stats.LastFrameCalls} draw calls, {stats.LastFrameTriangles:N0} triangles"));
             ours.Sort();
             theirs.Sort();
             var (o, t) = (ours[Rounds / 2], theirs[Rounds / 2]);
@@ -74,12 +83,12 @@ public static class DrawCommand
         }
     }
 
-    private static double Time(Action draw)
+    private static double Time(Color background, Action draw)
     {
         for (var f = 0; f < 60 + Frames; f++)
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
+            Raylib.ClearBackground(background);
             draw();
             Raylib.EndDrawing();
         }
@@ -87,7 +96,7 @@ public static class DrawCommand
         for (var f = 0; f < Frames; f++)
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
+            Raylib.ClearBackground(background);
             draw();
             Raylib.EndDrawing();
         }

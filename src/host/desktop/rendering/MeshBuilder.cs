@@ -14,9 +14,9 @@ public static class MeshBuilder
 
     public static MeshData For(Shape shape) => shape switch
     {
-        Shape.Sphere => Sphere(0.5f, 16, 24),
-        Shape.Capsule => Capsule(0.5f, 1f, 12, 20),
-        Shape.Cylinder => Cylinder(0.5f, 2f, 20),
+        Shape.Sphere => Sphere(0.5f, 10, 16),
+        Shape.Capsule => Capsule(0.5f, 1f, 6, 14),
+        Shape.Cylinder => Cylinder(0.5f, 2f, 14),
         Shape.Plane => Plane(),
         Shape.Quad => Quad(),
         Shape.Figure => Figure(),

@@ -79,8 +79,10 @@ public sealed class SceneRenderer : IDisposable
         _shader.SetView(view.Position, view.Forward, Ambient, view.Background, view.FogDistance * 0.25f, view.FogDistance);
         _shader.SetFlashlight(FlashColor, 18f, 13f, 27f);
         _lights.Gather(scene, view.Position, Softener);
+        var sight = new ViewVolume(view.Position, view.Forward, view.Up, view.FieldOfView,
+            Rlgl.GetFramebufferWidth() / (float)Math.Max(1, Rlgl.GetFramebufferHeight()), view.Near, view.Far, view.FogDistance);
 
-        _batch.Draw(_material, _shader, _textures, _stats, _lights, view.Position);
+        _batch.Draw(_material, _shader, _textures, _stats, _lights, view.Position, sight);
 
         // opaque things nearest first, so the depth test spares the shading of what they hide;
         // see-through ones after them, farthest first
@@ -90,7 +92,9 @@ public sealed class SceneRenderer : IDisposable
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Look look || !Visible(look) || _batch.Contains(look)) continue;
-            var d = Vector3.DistanceSquared(look.Transform.Position, view.Position);
+            var t = look.Transform;
+            if (!sight.Sees(t.Position, BoundingRadius(look.shape, t.LossyScale), glows: look.emission != Vector3.Zero)) continue;
+            var d = Vector3.DistanceSquared(t.Position, view.Position);
             if (look.color.W < 0.999f) _transparent.Add((-d, look));
             else _opaque.Add((d, look));
         }
@@ -135,13 +139,14 @@ public sealed class SceneRenderer : IDisposable
             for (var m = 0; m < model.MeshCount; m++)
             {
                 Raylib.DrawMesh(model.Meshes[m], _material, transform);
-                _stats.Count();
+                _stats.Count(1, model.Meshes[m].TriangleCount);
             }
             return;
         }
         var shape = look.shape == Shape.Mesh ? Shape.Cube : look.shape;
-        Raylib.DrawMesh(_shapeMeshes[shape], _material, transform);
-        _stats.Count();
+        var mesh = _shapeMeshes[shape];
+        Raylib.DrawMesh(mesh, _material, transform);
+        _stats.Count(1, mesh.TriangleCount);
     }
 
     private float SinceDeath(Animator animator, float time)

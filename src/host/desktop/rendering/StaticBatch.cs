@@ -80,13 +80,15 @@ public sealed class StaticBatch : IDisposable
         return false;
     }
 
-    /// <summary>Draws the parts nearest the view first (the depth test then skips what they hide), each with its own lights.</summary>
-    public unsafe void Draw(Material material, LitShader shader, TextureLibrary textures, DrawStats stats, LightPicker lights, Vector3 viewPosition)
+    /// <summary>Draws the parts in sight, nearest the view first (the depth test then skips what they hide), each with its own lights.</summary>
+    public unsafe void Draw(Material material, LitShader shader, TextureLibrary textures, DrawStats stats, LightPicker lights, Vector3 viewPosition, ViewVolume sight)
     {
-        var n = _parts.Count;
-        for (var i = 0; i < n; i++)
+        // only the parts in view, nearest first
+        var n = 0;
+        for (var i = 0; i < _parts.Count; i++)
         {
-            _order[i] = i;
+            if (!sight.Sees(_parts[i].Center, _parts[i].Radius)) continue;
+            _order[n++] = i;
             _distance[i] = Vector3.Distance(_parts[i].Center, viewPosition) - _parts[i].Radius;
         }
         // a few dozen parts: insertion sort, no allocation
@@ -105,7 +107,7 @@ public sealed class StaticBatch : IDisposable
             shader.SetSurface(Vector3.Zero, Vector3.One, part.Tiling);
             lights.Apply(shader, part.Center, part.Radius, LitShader.MaxLights); // a stretch of scenery may be under several lamps
             Raylib.DrawMesh(part.Mesh, material, Matrix4x4.Identity);
-            stats.Count();
+            stats.Count(1, part.Mesh.TriangleCount);
         }
     }
 
