@@ -62,4 +62,37 @@ public class LightPickerTests
         picker.Gather(scene, Vector3.Zero);
         Assert.Equal(1, picker.Count);
     }
+
+    [Fact]
+    public void Lights_go_to_the_shader_in_runs_what_the_vertices_light_then_points_then_spots()
+    {
+        var scene = new Scene("lights");
+        void Add(string name, LightKind kind, float x, float range)
+        {
+            var o = scene.CreateObject(name);
+            o.Transform.LocalPosition = new Vector3(x, 0, 0);
+            var light = o.AddComponent<Light>();
+            light.kind = kind;
+            light.range = range;
+        }
+        Add("Torch", LightKind.Spot, 1, 16);
+        Add("Phone", LightKind.Point, 2, 2.2f);
+        Add("Lamp", LightKind.Point, 3, 7);
+        Add("Moon", LightKind.Directional, 4, 1);
+        Add("Sign", LightKind.Point, 5, 5);
+        var picker = new LightPicker();
+        picker.Gather(scene, Vector3.Zero);
+        var n = picker.Pick(Vector3.Zero, 1f, LitShader.MaxLights);
+
+        var (atVertices, spotsFrom) = picker.Arrange(n, vertexReach: 3f);
+
+        // the moon and the wide pools at the vertices; then the small pool per pixel, then the spot
+        var xs = picker.Picked(n).ToArray().Select(p => p.X).ToArray();
+        Assert.Equal((3, 4), (atVertices, spotsFrom));
+        Assert.Equal([3f, 4f, 5f], xs[..3].Order());
+        Assert.Equal([2f, 1f], xs[3..]);
+        // lit only per pixel (a large thing): the moon still at the vertices, every point per pixel
+        picker.Pick(Vector3.Zero, 1f, LitShader.MaxLights);
+        Assert.Equal((1, 4), picker.Arrange(n, float.PositiveInfinity));
+    }
 }

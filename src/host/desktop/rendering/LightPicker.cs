@@ -57,12 +57,60 @@ public sealed class LightPicker
         }
     }
 
-    /// <summary>Gives the shader the lights (at most <paramref name="most"/>) that reach a sphere; returns how many.</summary>
-    public int Apply(LitShader shader, Vector3 center, float radius, int most = LitShader.ObjectLights)
+    /// <summary>
+    /// Gives the shader the lights (at most <paramref name="most"/>) that reach a sphere; returns
+    /// how many. Directionals, and points reaching at least <paramref name="vertexReach"/> (for
+    /// things whose vertices lie close enough together to show pools of light that wide), are lit
+    /// at the vertices; other points and the spots per pixel.
+    /// </summary>
+    public int Apply(LitShader shader, Vector3 center, float radius, int most = LitShader.ObjectLights, float vertexReach = float.PositiveInfinity)
     {
         var n = Pick(center, radius, most);
-        shader.SetLights(n, _pickPos, _pickColor, _pickDir);
+        var (atVertices, spotsFrom) = Arrange(n, vertexReach);
+        shader.SetLights(n, _pickPos, _pickColor, _pickDir, atVertices, spotsFrom);
         return n;
+    }
+
+    /// <summary>
+    /// Orders the last pick for the shader: what is lit at the vertices (directionals, points
+    /// reaching at least <paramref name="vertexReach"/>), then the other points, then the spots,
+    /// each run in the order picked. Returns where the second and third runs begin.
+    /// </summary>
+    internal (int AtVertices, int SpotsFrom) Arrange(int count, float vertexReach)
+    {
+        var atVertices = Gather(0, count, vertexReach, directionals: true);
+        var spotsFrom = Gather(atVertices, count, 0f, directionals: false);
+        return (atVertices, spotsFrom);
+    }
+
+    /// <summary>
+    /// Moves the picked lights from <paramref name="from"/> on that are points reaching at least
+    /// <paramref name="reach"/> (or directionals, when asked) to the front of that range, keeping
+    /// their order; returns the end of them.
+    /// </summary>
+    private int Gather(int from, int count, float reach, bool directionals)
+    {
+        var end = from;
+        for (var i = from; i < count; i++)
+        {
+            var kind = _pickColor[i].W;
+            var matches = (directionals && kind > 1.5f) || (kind <= 0.5f && _pickPos[i].W >= reach);
+            if (!matches) continue;
+            if (i != end)
+            {
+                var (p, c, d, r) = (_pickPos[i], _pickColor[i], _pickDir[i], _pickDistance[i]);
+                for (var k = i; k > end; k--)
+                {
+                    _pickPos[k] = _pickPos[k - 1];
+                    _pickColor[k] = _pickColor[k - 1];
+                    _pickDir[k] = _pickDir[k - 1];
+                    _pickDistance[k] = _pickDistance[k - 1];
+                }
+                (_pickPos[end], _pickColor[end], _pickDir[end], _pickDistance[end]) = (p, c, d, r);
+            }
+            end++;
+        }
+        return end;
     }
 
     /// <summary>The lights of the last pick: position and range of each.</summary>

@@ -7,10 +7,16 @@ namespace LostSignal.Desktop.Rendering;
 /// The world shader: the player's flashlight, up to <see cref="MaxLights"/> scene lights (the
 /// ones that reach the thing drawn: <see cref="ObjectLights"/> for a single object, more for a
 /// merged stretch of scenery), distance fog, emissive colour and world-aligned texturing.
+/// Scenery cut fine enough has its lamps and moonlight worked out at its vertices, which the
+/// software renderers we must run on do far faster than at every pixel; spotlights (the cones
+/// would show the mesh) and the flashlight stay per pixel.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    public const int MaxLights = 8;
+    public const int MaxLights = 12;
+
+    /// <summary>Lights a large thing lit only per pixel is lit by at most (each costs a pass over every pixel of it).</summary>
+    public const int PixelLights = 8;
 
     /// <summary>Lights a single object is lit by at most.</summary>
     public const int ObjectLights = 4;
@@ -25,11 +31,24 @@ public sealed class LitShader : IDisposable
         uniform mat4 matNormal;
         uniform vec3 objectScale;
         uniform float tiling;
+        uniform vec3 viewPos;
+        uniform int vertexLights;  // the first lights of the list, directionals and points, lit here
+        uniform vec4 lightPos[12];
+        uniform vec4 lightColor[12];
+        uniform vec4 lightDir[12];
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec3 texPos;
         out vec3 texNormal;
+        out vec3 vertexLight;
+
+        float falloff(float d, float range)
+        {
+            float x = clamp(1.0 - d / max(range, 0.001), 0.0, 1.0);
+            return x * x;
+        }
+
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -37,6 +56,21 @@ public sealed class LitShader : IDisposable
             fragColor = vertexColor;
             texPos = vertexPosition * objectScale * tiling;
             texNormal = vertexNormal;
+            vec3 n = fragNormal;
+            if (dot(n, viewPos - fragPosition) < 0.0) n = -n;
+            vec3 light = vec3(0.0);
+            for (int i = 0; i < vertexLights; i++)
+            {
+                if (lightColor[i].w > 1.5)
+                {
+                    light += lightColor[i].rgb * max(dot(n, -lightDir[i].xyz), 0.0);
+                    continue;
+                }
+                vec3 lv = lightPos[i].xyz - fragPosition;
+                float d = length(lv);
+                light += lightColor[i].rgb * falloff(d, lightPos[i].w) * (0.15 + 0.85 * max(dot(n, lv / max(d, 0.0001)), 0.0));
+            }
+            vertexLight = light;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -48,6 +82,7 @@ public sealed class LitShader : IDisposable
         in vec4 fragColor;
         in vec3 texPos;
         in vec3 texNormal;
+        in vec3 vertexLight;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
@@ -58,10 +93,12 @@ public sealed class LitShader : IDisposable
         uniform vec3 ambient;
         uniform vec3 fogColor;
         uniform vec2 fogRange;     // start, end
+        uniform int vertexLights;  // lights already worked out at the vertices
+        uniform int spotsFrom;     // then points up to this one, then spots
         uniform int lightCount;
-        uniform vec4 lightPos[8];  // xyz, range
-        uniform vec4 lightColor[8];// rgb * intensity, kind (0 point, 1 spot, 2 directional)
-        uniform vec4 lightDir[8];  // xyz, cos of the spot's half angle
+        uniform vec4 lightPos[12];  // xyz, range
+        uniform vec4 lightColor[12];// rgb * intensity, kind (0 point, 1 spot, 2 directional)
+        uniform vec4 lightDir[12];  // xyz, cos of the spot's half angle
         out vec4 finalColor;
 
         float falloff(float d, float range)
@@ -88,7 +125,7 @@ public sealed class LitShader : IDisposable
             vec3 n = normalize(fragNormal);
             if (dot(n, v) < 0.0) n = -n;
 
-            vec3 light = ambient;
+            vec3 light = ambient + vertexLight;
             float cosA = dot(-v, viewDir);
             if (cosA > flashCone.y && dist < flashColor.w)
             {
@@ -96,26 +133,21 @@ public sealed class LitShader : IDisposable
                 light += flashColor.rgb * spot * falloff(dist, flashColor.w) * (0.2 + 0.8 * max(dot(n, v), 0.0));
             }
 
-            for (int i = 0; i < lightCount; i++)
+            // points first, then spots: each loop only does what its kind needs
+            for (int i = vertexLights; i < spotsFrom; i++)
             {
-                vec3 c = lightColor[i].rgb;
-                float kind = lightColor[i].w;
-                if (kind > 1.5)
-                {
-                    light += c * max(dot(n, -lightDir[i].xyz), 0.0);
-                    continue;
-                }
                 vec3 lv = lightPos[i].xyz - fragPosition;
                 float d = length(lv);
-                if (d >= lightPos[i].w) continue; // out of its reach: adds nothing
+                light += lightColor[i].rgb * falloff(d, lightPos[i].w) * (0.15 + 0.85 * max(dot(n, lv / max(d, 0.0001)), 0.0));
+            }
+            for (int i = spotsFrom; i < lightCount; i++)
+            {
+                vec3 lv = lightPos[i].xyz - fragPosition;
+                float d = length(lv);
                 vec3 l = lv / max(d, 0.0001);
-                float a = falloff(d, lightPos[i].w) * (0.15 + 0.85 * max(dot(n, l), 0.0));
-                if (kind > 0.5)
-                {
-                    float edge = lightDir[i].w;
-                    a *= smoothstep(edge, mix(edge, 1.0, 0.25), dot(-l, lightDir[i].xyz));
-                }
-                light += c * a;
+                float edge = lightDir[i].w;
+                float cone = smoothstep(edge, mix(edge, 1.0, 0.25), dot(-l, lightDir[i].xyz));
+                light += lightColor[i].rgb * (cone * falloff(d, lightPos[i].w) * (0.15 + 0.85 * max(dot(n, l), 0.0)));
             }
 
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
@@ -126,7 +158,7 @@ public sealed class LitShader : IDisposable
         """;
 
     private readonly int _emission, _objectScale, _tiling, _viewPos, _viewDir, _flashColor, _flashCone,
-        _ambient, _fogColor, _fogRange, _lightCount, _lightPos, _lightColor, _lightDir;
+        _ambient, _fogColor, _fogRange, _vertexLights, _spotsFrom, _lightCount, _lightPos, _lightColor, _lightDir;
 
     public LitShader()
     {
@@ -143,6 +175,8 @@ public sealed class LitShader : IDisposable
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _lightCount = Raylib.GetShaderLocation(Shader, "lightCount");
+        _vertexLights = Raylib.GetShaderLocation(Shader, "vertexLights");
+        _spotsFrom = Raylib.GetShaderLocation(Shader, "spotsFrom");
         _lightPos = Raylib.GetShaderLocation(Shader, "lightPos");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
@@ -168,10 +202,18 @@ public sealed class LitShader : IDisposable
         Set(_flashCone, new Vector2(MathF.Cos(innerDegrees * MathF.PI / 180f), MathF.Cos(outerDegrees * MathF.PI / 180f)), ShaderUniformDataType.Vec2);
     }
 
-    public void SetLights(int count, Vector4[] positions, Vector4[] colors, Vector4[] directions)
+    /// <summary>
+    /// The lights of the next thing drawn, in three runs: the first <paramref name="atVertices"/>
+    /// (directionals and points) are worked out at its vertices, then points up to
+    /// <paramref name="spotsFrom"/> and the spots after them at every pixel.
+    /// </summary>
+    public void SetLights(int count, Vector4[] positions, Vector4[] colors, Vector4[] directions, int atVertices, int spotsFrom)
     {
         count = Math.Min(count, MaxLights);
+        atVertices = Math.Clamp(atVertices, 0, count);
         Set(_lightCount, count, ShaderUniformDataType.Int);
+        Set(_vertexLights, atVertices, ShaderUniformDataType.Int);
+        Set(_spotsFrom, Math.Clamp(spotsFrom, atVertices, count), ShaderUniformDataType.Int);
         if (count == 0) return;
         Raylib.SetShaderValueV(Shader, _lightPos, positions, ShaderUniformDataType.Vec4, count);
         Raylib.SetShaderValueV(Shader, _lightColor, colors, ShaderUniformDataType.Vec4, count);

@@ -15,13 +15,69 @@ public static class MeshBuilder
     public static MeshData For(Shape shape) => shape switch
     {
         Shape.Sphere => Sphere(0.5f, 10, 16),
-        Shape.Capsule => Capsule(0.5f, 1f, 6, 14),
-        Shape.Cylinder => Cylinder(0.5f, 2f, 14),
+        Shape.Capsule => Capsule(0.5f, 1f, 6, 16),
+        Shape.Cylinder => Cylinder(0.5f, 2f, 16),
         Shape.Plane => Plane(),
         Shape.Quad => Quad(),
         Shape.Figure => Figure(),
         _ => Cube(),
     };
+
+    /// <summary>
+    /// A flat-faced shape (cube, plane or quad) at scale 1 whose faces are cut into a grid so
+    /// that, once scaled by <paramref name="scale"/>, no square is wider than <paramref name="tile"/>:
+    /// scenery lit per vertex needs vertices close enough together to show a lamp's pool of light.
+    /// Other shapes come as <see cref="For"/> gives them.
+    /// </summary>
+    public static MeshData Tiled(Shape shape, Vector3 scale, float tile)
+    {
+        if (shape is not (Shape.Cube or Shape.Plane or Shape.Quad) || !(tile > 0)) return For(shape);
+        var m = new MeshData();
+        var size = Vector3.Abs(scale);
+        int Cuts(float length) => Math.Clamp((int)MathF.Ceiling(length / tile - 1e-4f), 1, 256);
+        if (shape == Shape.Plane)
+        {
+            AddGrid(m, Vector3.Zero, Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX, 0.5f, 0.5f, Cuts(size.Z), Cuts(size.X), White);
+            return m;
+        }
+        if (shape == Shape.Quad)
+        {
+            AddGrid(m, Vector3.Zero, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, 0.5f, 0.5f, Cuts(size.X), Cuts(size.Y), White);
+            AddGrid(m, Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX, 0.5f, 0.5f, Cuts(size.Y), Cuts(size.X), White);
+            return m;
+        }
+        Span<Vector3> normals = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+        foreach (var n in normals)
+        {
+            var (u, v) = FaceAxes(n);
+            AddGrid(m, n * 0.5f, n, u, v, 0.5f, 0.5f, Cuts(Vector3.Dot(Vector3.Abs(u), size)), Cuts(Vector3.Dot(Vector3.Abs(v), size)), White);
+        }
+        return m;
+    }
+
+    /// <summary>Two axes across a box's face, ordered so that u × v is the face's normal.</summary>
+    private static (Vector3 U, Vector3 V) FaceAxes(Vector3 n)
+    {
+        var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+        return (u, Vector3.Cross(n, u));
+    }
+
+    /// <summary>A flat rectangle round <paramref name="centre"/> spanning ±half along u and v, cut into cu × cv squares, facing u × v.</summary>
+    private static void AddGrid(MeshData m, Vector3 centre, Vector3 normal, Vector3 u, Vector3 v, float halfU, float halfV, int cu, int cv, Vector4 color)
+    {
+        var start = m.VertexCount;
+        for (var j = 0; j <= cv; j++)
+        for (var i = 0; i <= cu; i++)
+            m.AddVertex(centre + u * (halfU * (2f * i / cu - 1f)) + v * (halfV * (2f * j / cv - 1f)), normal, color);
+        var stride = cu + 1;
+        for (var j = 0; j < cv; j++)
+        for (var i = 0; i < cu; i++)
+        {
+            var a = start + j * stride + i;
+            m.AddTriangle(a, a + 1, a + stride + 1);
+            m.AddTriangle(a, a + stride + 1, a + stride);
+        }
+    }
 
     public static MeshData Cube()
     {

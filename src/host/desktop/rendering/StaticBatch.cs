@@ -17,7 +17,16 @@ public sealed class StaticBatch : IDisposable
     /// <summary>Side of the ground squares the scenery is merged by.</summary>
     public const float Cell = 8f;
 
-    private readonly List<(Mesh Mesh, string Texture, float Tiling, Vector3 Center, float Radius)> _parts = new();
+    /// <summary>
+    /// The widest square flat scenery is cut into: lamps light the scenery at its vertices, and
+    /// a lamp's pool of light needs vertices about this close together to show its shape.
+    /// </summary>
+    public const float Tile = 1f;
+
+    /// <summary>Lamps reaching at least this far light the scenery at its vertices; smaller pools are lit per pixel.</summary>
+    public const float VertexReach = 3 * Tile;
+
+    private readonly List<(Mesh Mesh, SceneryMerge.Part Part)> _parts = new();
     private int[] _order = Array.Empty<int>();
     private float[] _distance = Array.Empty<float>();
     private readonly HashSet<Look> _members = new();
@@ -37,37 +46,18 @@ public sealed class StaticBatch : IDisposable
     public void Build(Scene scene, Func<Shape, MeshData> shapes)
     {
         Clear();
-        var groups = new Dictionary<(string, float, int, int), (List<MeshData> Meshes, Vector3 Min, Vector3 Max)>();
+        var merge = new SceneryMerge(Cell);
         var components = scene.Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Look look || !Mergeable(look)) continue;
-            var world = look.Transform.WorldMatrix;
-            var at = world.Translation;
-            var key = (look.texture.ToLowerInvariant(), look.tiling, (int)MathF.Floor(at.X / Cell), (int)MathF.Floor(at.Z / Cell));
-            if (!groups.TryGetValue(key, out var group)) group = (new List<MeshData> { new() }, new Vector3(float.MaxValue), new Vector3(float.MinValue));
-            var source = shapes(look.shape);
-            if (group.Meshes[^1].VertexCount + source.VertexCount > MeshData.MaxVertices) group.Meshes.Add(new MeshData());
-            group.Meshes[^1].Append(source, world, look.color);
-            // the corners of the shape's box, placed, bound the piece
-            var (lo, hi) = source.Bounds();
-            for (var c = 0; c < 8; c++)
-            {
-                var corner = Vector3.Transform(new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z), world);
-                group.Min = Vector3.Min(group.Min, corner);
-                group.Max = Vector3.Max(group.Max, corner);
-            }
-            groups[key] = group;
+            var source = look.shape is Shape.Cube or Shape.Plane or Shape.Quad ? MeshBuilder.Tiled(look.shape, look.Transform.LossyScale, Tile) : shapes(look.shape);
+            merge.Add(source, look.Transform.WorldMatrix, look.color, look.texture, look.tiling);
             _members.Add(look);
             _memberList.Add(look);
         }
-        foreach (var (key, group) in groups)
-        {
-            var center = (group.Min + group.Max) / 2;
-            var radius = Vector3.Distance(group.Min, group.Max) / 2;
-            foreach (var data in group.Meshes)
-                if (data.VertexCount > 0) _parts.Add((GpuMesh.Upload(data), key.Item1, key.Item2, center, radius));
-        }
+        foreach (var part in merge.Parts())
+            _parts.Add((GpuMesh.Upload(part.Mesh), part));
         _order = new int[_parts.Count];
         _distance = new float[_parts.Count];
     }
@@ -87,9 +77,10 @@ public sealed class StaticBatch : IDisposable
         var n = 0;
         for (var i = 0; i < _parts.Count; i++)
         {
-            if (!sight.Sees(_parts[i].Center, _parts[i].Radius)) continue;
+            var part = _parts[i].Part;
+            if (part.FacesAwayFrom(viewPosition) || !sight.Sees(part.Center, part.Radius)) continue;
             _order[n++] = i;
-            _distance[i] = Vector3.Distance(_parts[i].Center, viewPosition) - _parts[i].Radius;
+            _distance[i] = Vector3.Distance(part.Center, viewPosition) - part.Radius;
         }
         // a few dozen parts: insertion sort, no allocation
         for (var i = 1; i < n; i++)
@@ -101,19 +92,19 @@ public sealed class StaticBatch : IDisposable
         }
         for (var i = 0; i < n; i++)
         {
-            var part = _parts[_order[i]];
+            var (mesh, part) = _parts[_order[i]];
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(part.Texture);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
             shader.SetSurface(Vector3.Zero, Vector3.One, part.Tiling);
-            lights.Apply(shader, part.Center, part.Radius, LitShader.MaxLights); // a stretch of scenery may be under several lamps
-            Raylib.DrawMesh(part.Mesh, material, Matrix4x4.Identity);
-            stats.Count(1, part.Mesh.TriangleCount);
+            lights.Apply(shader, part.Center, part.Radius, LitShader.MaxLights, VertexReach); // a stretch of scenery may be under several lamps
+            Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+            stats.Count(1, mesh.TriangleCount);
         }
     }
 
     public void Clear()
     {
-        foreach (var part in _parts) Raylib.UnloadMesh(part.Mesh);
+        foreach (var (mesh, _) in _parts) Raylib.UnloadMesh(mesh);
         _parts.Clear();
         _members.Clear();
         _memberList.Clear();

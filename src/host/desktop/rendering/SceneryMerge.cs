@@ -1,0 +1,125 @@
+using System.Numerics;
+
+namespace LostSignal.Desktop.Rendering;
+
+/// <summary>
+/// Merges pieces of static scenery into few meshes on the CPU: one per texture, tiling and
+/// square of ground <see cref="StaticBatch.Cell"/> units wide. Each triangle goes to the square
+/// its centre stands over, so a long wall or a floor the size of the level is shared out among
+/// the squares it crosses and each square is lit only by the lamps near it. Vertices stay shared
+/// between the triangles of one piece that land in the same mesh. Flat faces are also kept
+/// apart by the way they face (the six directions of the axes): from wherever the camera stands,
+/// about half of them face away and their whole mesh can be left out before the GPU shades its
+/// vertices only to throw its triangles away.
+/// </summary>
+public sealed class SceneryMerge
+{
+    /// <summary>Triangles facing no one axis direction (round shapes, slopes).</summary>
+    public const int AnyFacing = 6;
+
+    /// <summary>
+    /// One merged mesh and what it is drawn with; its box bounds its triangles. <see cref="Facing"/>
+    /// is the axis direction all its triangles face (+X, -X, +Y, -Y, +Z, -Z as 0 to 5), or <see cref="AnyFacing"/>.
+    /// </summary>
+    public sealed record Part(MeshData Mesh, string Texture, float Tiling, Vector3 Min, Vector3 Max, int Facing)
+    {
+        public Vector3 Center => (Min + Max) / 2;
+        public float Radius => Vector3.Distance(Min, Max) / 2;
+
+        /// <summary>True when every triangle faces away from a viewer at <paramref name="eye"/> (it stands behind all their planes).</summary>
+        public bool FacesAwayFrom(Vector3 eye) => Facing switch
+        {
+            0 => eye.X <= Min.X,
+            1 => eye.X >= Max.X,
+            2 => eye.Y <= Min.Y,
+            3 => eye.Y >= Max.Y,
+            4 => eye.Z <= Min.Z,
+            5 => eye.Z >= Max.Z,
+            _ => false,
+        };
+    }
+
+    private sealed class Group
+    {
+        public readonly List<MeshData> Meshes = new() { new MeshData() };
+        public Vector3 Min = new(float.MaxValue), Max = new(float.MinValue);
+    }
+
+    private readonly float _cell;
+    private readonly Dictionary<(string, float, int, int, int), Group> _groups = new();
+    private readonly MeshData _placed = new();
+    // for the piece being added: where each of its vertices went in each mesh it reached
+    private readonly List<(MeshData Mesh, int[] Index)> _copied = new();
+
+    public SceneryMerge(float cell = StaticBatch.Cell) => _cell = cell;
+
+    /// <summary>Adds one piece: its shape at scale 1, placed by <paramref name="world"/> and tinted.</summary>
+    public void Add(MeshData shape, Matrix4x4 world, Vector4 tint, string texture, float tiling)
+    {
+        _placed.Positions.Clear();
+        _placed.Normals.Clear();
+        _placed.Colors.Clear();
+        _placed.Indices.Clear();
+        _placed.Append(shape, world, tint);
+        _copied.Clear();
+        texture = texture.ToLowerInvariant();
+        var indices = _placed.Indices;
+        for (var t = 0; t < indices.Count; t += 3)
+        {
+            int a = indices[t], b = indices[t + 1], c = indices[t + 2];
+            Vector3 pa = _placed.Positions[a], pb = _placed.Positions[b], pc = _placed.Positions[c];
+            var centre = (pa + pb + pc) / 3f;
+            var key = (texture, tiling, (int)MathF.Floor(centre.X / _cell), (int)MathF.Floor(centre.Z / _cell), FacingOf(pa, pb, pc));
+            if (!_groups.TryGetValue(key, out var group)) _groups[key] = group = new Group();
+            var mesh = group.Meshes[^1];
+            if (mesh.VertexCount + 3 > MeshData.MaxVertices) group.Meshes.Add(mesh = new MeshData());
+            mesh.AddTriangle(Take(mesh, group, a), Take(mesh, group, b), Take(mesh, group, c));
+        }
+    }
+
+    /// <summary>The axis direction a counter-clockwise triangle faces, or <see cref="AnyFacing"/>.</summary>
+    public static int FacingOf(Vector3 a, Vector3 b, Vector3 c)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        var length = n.Length();
+        if (length < 1e-9f) return AnyFacing;
+        n /= length;
+        const float Straight = 0.9999f;
+        if (n.X > Straight) return 0;
+        if (n.X < -Straight) return 1;
+        if (n.Y > Straight) return 2;
+        if (n.Y < -Straight) return 3;
+        if (n.Z > Straight) return 4;
+        if (n.Z < -Straight) return 5;
+        return AnyFacing;
+    }
+
+    /// <summary>A vertex of the placed piece in a group's mesh, copied there the first time.</summary>
+    private int Take(MeshData mesh, Group group, int vertex)
+    {
+        int[]? index = null;
+        foreach (var (m, i) in _copied)
+            if (ReferenceEquals(m, mesh)) { index = i; break; }
+        if (index is null)
+        {
+            index = new int[_placed.VertexCount];
+            Array.Fill(index, -1);
+            _copied.Add((mesh, index));
+        }
+        if (index[vertex] >= 0) return index[vertex];
+        var p = _placed.Positions[vertex];
+        group.Min = Vector3.Min(group.Min, p);
+        group.Max = Vector3.Max(group.Max, p);
+        return index[vertex] = mesh.AddVertex(p, _placed.Normals[vertex], _placed.Colors[vertex]);
+    }
+
+    /// <summary>The merged meshes, none empty.</summary>
+    public List<Part> Parts()
+    {
+        var parts = new List<Part>();
+        foreach (var ((texture, tiling, _, _, facing), group) in _groups)
+            foreach (var mesh in group.Meshes)
+                if (mesh.VertexCount > 0) parts.Add(new Part(mesh, texture, tiling, group.Min, group.Max, facing));
+        return parts;
+    }
+}
