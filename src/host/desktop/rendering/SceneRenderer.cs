@@ -79,8 +79,7 @@ public sealed class SceneRenderer : IDisposable
         _shader.SetView(view.Position, view.Forward, Ambient, view.Background, view.FogDistance * 0.25f, view.FogDistance);
         _shader.SetFlashlight(FlashColor, 18f, 13f, 27f);
         _lights.Gather(scene, view.Position, Softener);
-        var sight = new ViewVolume(view.Position, view.Forward, view.Up, view.FieldOfView,
-            Rlgl.GetFramebufferWidth() / (float)Math.Max(1, Rlgl.GetFramebufferHeight()), view.Near, view.Far, view.FogDistance);
+        var sight = new ViewVolume(view.Position, view.Forward, view.Up, view.FieldOfView, Aspect(), view.Near, view.Far, view.FogDistance);
 
         _batch.Draw(_material, _shader, _textures, _stats, _lights, view.Position, sight);
 
@@ -111,6 +110,17 @@ public sealed class SceneRenderer : IDisposable
         DrawParticles(scene, camera, time);
         Raylib.EndMode3D();
         return true;
+    }
+
+    /// <summary>
+    /// Width over height of the picture being drawn: the window's (a scaled 3D view keeps its
+    /// shape), or the target's when that is wider, so that nothing at the sides is ever left out.
+    /// </summary>
+    private static float Aspect()
+    {
+        var window = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetRenderHeight());
+        var target = Rlgl.GetFramebufferWidth() / (float)Math.Max(1, Rlgl.GetFramebufferHeight());
+        return MathF.Max(window, target);
     }
 
     private static bool Visible(Look look) =>
