@@ -21,7 +21,7 @@ public sealed class StaticBatch : IDisposable
     /// The widest square flat scenery is cut into: lamps light the scenery at its vertices, and
     /// a lamp's pool of light needs vertices about this close together to show its shape.
     /// </summary>
-    public const float Tile = 1f;
+    public const float Tile = 1.5f;
 
     /// <summary>Lamps reaching at least this far light the scenery at its vertices; smaller pools are lit per pixel.</summary>
     public const float VertexReach = 3 * Tile;
