@@ -95,4 +95,16 @@ public class LightPickerTests
         picker.Pick(Vector3.Zero, 1f, LitShader.MaxLights);
         Assert.Equal((1, 4), picker.Arrange(n, float.PositiveInfinity));
     }
+
+    [Theory]
+    [InlineData(0f, 0f, -10f, 0.5f, true)]   // on the axis
+    [InlineData(8f, 0f, -10f, 0.5f, false)]  // well to the side of a 34° cone
+    [InlineData(3.4f, 0f, -10f, 0.5f, true)] // its rim just inside
+    [InlineData(0f, 0f, 10f, 0.5f, false)]   // behind the lamp
+    [InlineData(0f, 0f, 0.3f, 0.5f, true)]   // round the lamp itself
+    public void A_spot_lights_only_what_its_cone_meets(float x, float y, float z, float radius, bool lit)
+    {
+        var axis = new Vector4(0, 0, -1, MathF.Cos(17f * MathF.PI / 180f));
+        Assert.Equal(lit, LightPicker.InCone(Vector3.Zero, axis, new Vector3(x, y, z), radius));
+    }
 }

@@ -7,8 +7,8 @@ namespace LostSignal.Desktop.Rendering;
 
 /// <summary>
 /// The scene's lights of this frame, and for each thing drawn the few that reach it: a light
-/// counts when its range touches the thing's bounding sphere, the nearest first, at most as many
-/// as asked (directional lights reach everything). Lights that all reach into a large thing (a
+/// counts when its range touches the thing's bounding sphere (a spot's cone too), the nearest
+/// first, at most as many as asked (directional lights reach everything). Lights that all reach into a large thing (a
 /// floor under several lamps) are ranked by how near they reach to the view. The shader then
 /// lights every pixel with those only, instead of with the lights nearest the camera. Its
 /// buffers grow with the scene and are kept, so a frame allocates nothing.
@@ -116,6 +116,18 @@ public sealed class LightPicker
     /// <summary>The lights of the last pick: position and range of each.</summary>
     internal ReadOnlySpan<Vector4> Picked(int count) => _pickPos.AsSpan(0, count);
 
+    /// <summary>Whether a sphere meets a spot's cone (its axis and the cosine of its half angle).</summary>
+    internal static bool InCone(Vector3 apex, Vector4 axis, Vector3 center, float radius)
+    {
+        var v = center - apex;
+        var length = v.Length();
+        if (length <= radius) return true;
+        var direction = new Vector3(axis.X, axis.Y, axis.Z);
+        var off = MathF.Acos(Math.Clamp(Vector3.Dot(v, direction) / (length * MathF.Max(direction.Length(), 1e-6f)), -1f, 1f));
+        var half = MathF.Acos(Math.Clamp(axis.W, -1f, 1f));
+        return off <= half + MathF.Asin(radius / length);
+    }
+
     /// <summary>Chooses the lights (at most <paramref name="most"/>) that reach a sphere; returns how many.</summary>
     internal int Pick(Vector3 center, float radius, int most)
     {
@@ -131,6 +143,7 @@ public sealed class LightPicker
             {
                 var gap = Vector3.Distance(new Vector3(p.X, p.Y, p.Z), center) - radius;
                 if (gap > p.W) continue;
+                if (_color[i].W > 0.5f && !InCone(new Vector3(p.X, p.Y, p.Z), _dir[i], center, radius)) continue; // a spot pointed elsewhere
                 distance = MathF.Max(gap, 0f) + 0.01f * _fromView[i];
             }
             var slot = n;
