@@ -37,7 +37,13 @@ public static class FirstLoad
             var line = p.StandardOutput.ReadToEnd().Trim();
             p.WaitForExit();
             Console.WriteLine(line);
-            times.Add(double.Parse(line.Split(' ')[^2], CultureInfo.InvariantCulture));
+            if (p.ExitCode != 0 || line.Split(' ') is not { Length: >= 2 } words || !double.TryParse(words[^2], CultureInfo.InvariantCulture, out var ms))
+            {
+                Console.Error.WriteLine($"firstload: run {i + 1} failed (exit code {p.ExitCode}); run this from inside the repository (see docs/PERFORMANCE.md)");
+                Environment.ExitCode = 1;
+                return;
+            }
+            times.Add(ms);
         }
         times.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first load of scene {scene}: median {times[times.Count / 2]:0.0} ms over {runs} fresh processes"));

@@ -149,8 +149,10 @@ public sealed class GameRuntime
     /// Readies a copy's first start: its clips made, what the engine looks up once per component
     /// type looked up now. Returns how many components the copy has.
     /// </summary>
-    private int Ready(SceneObject o)
+    private int Ready(SceneObject o, List<string?>? clips = null)
     {
+        var mine = clips is null;
+        clips ??= new List<string?>();
         var n = 0;
         foreach (var c in o.Components)
         {
@@ -159,9 +161,10 @@ public sealed class GameRuntime
             NeededFields.Of(type);
             Overrides(type, nameof(Component.Update));
             Overrides(type, nameof(Component.LateUpdate));
-            if (c is Audio.AudioSource source) Services.Clips.Get(source.clip);
+            if (c is Audio.AudioSource source) clips.Add(source.clip);
         }
-        foreach (var child in o.Transform.Children) n += Ready(child.Owner);
+        foreach (var child in o.Transform.Children) n += Ready(child.Owner, clips);
+        if (mine) Services.Clips.MakeAhead(clips);
         return n;
     }
 
@@ -421,19 +424,22 @@ public sealed class GameRuntime
 
     /// <summary>
     /// The clips a scene's sounds play, and those of the templates its components hold (the
-    /// ghost's whisper), made while it loads: a synthesised clip is made the first time it is
-    /// asked for, which in the middle of play is a hitch.
+    /// ghost's whisper), started while it loads on a worker thread: a synthesised clip made the
+    /// first time it is asked for is a hitch in the middle of play, and made in the load it
+    /// would hold the load up.
     /// </summary>
     private void ReadyClips(Scene scene)
     {
+        var clips = new List<string?>();
         var components = scene.Components;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c is Audio.AudioSource source) Services.Clips.Get(source.clip);
+            if (c is Audio.AudioSource source) clips.Add(source.clip);
             foreach (var field in TemplateFields(c.GetType()))
-                if (field.GetValue(c) is SceneObject { Scene: null, IsDestroyed: false } template) Ready(template);
+                if (field.GetValue(c) is SceneObject { Scene: null, IsDestroyed: false } template) Ready(template, clips);
         }
+        Services.Clips.MakeAhead(clips);
     }
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> TemplateFieldCache = new();

@@ -49,4 +49,20 @@ public class SynthClipsTests
 
     [Fact]
     public void An_unknown_name_makes_no_clip() => Assert.Null(SynthClips.Create("kazoo"));
+
+    [Fact]
+    public async Task Clips_made_ahead_are_the_ones_later_asked_for_and_added_clips_are_never_made()
+    {
+        var library = new AudioLibrary();
+        library.Add(AudioClip.FromSamples(SynthClips.Heartbeat, new short[] { 7 }));
+
+        await library.MakeAhead([SynthClips.GhostWhisper, SynthClips.Heartbeat, "no-such-sound", null, SynthClips.GhostWhisper]);
+
+        var whisper = library.Get(SynthClips.GhostWhisper);
+        Assert.NotNull(whisper);
+        Assert.Same(whisper, new AudioLibrary().Get(SynthClips.GhostWhisper)); // one copy, shared
+        Assert.Equal(new short[] { 7 }, library.Get(SynthClips.Heartbeat)!.Samples);
+        Assert.Null(library.Get("no-such-sound"));
+        Assert.True(library.MakeAhead([SynthClips.GhostWhisper]).IsCompleted, "nothing left to make");
+    }
 }
