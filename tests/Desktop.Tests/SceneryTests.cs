@@ -95,4 +95,22 @@ public class SceneryTests
         Assert.False(curved.FacesAwayFrom(new Vector3(0, -100, 0)));
         Assert.True(curved.Mesh.TriangleCount > 12);
     }
+
+    [Fact]
+    public void Parallel_faces_are_drawn_the_one_standing_out_first()
+    {
+        // two walls one behind the other in the same square, the nearer one added last
+        var merge = new SceneryMerge(cell: 8f);
+        var wall = MeshBuilder.Tiled(Shape.Quad, new Vector3(4, 3, 1), 1f);
+        merge.Add(wall, Matrix4x4.CreateScale(4, 3, 1) * Matrix4x4.CreateTranslation(4, 1.5f, 2), Vector4.One, "wall", 1f);
+        merge.Add(wall, Matrix4x4.CreateScale(4, 3, 1) * Matrix4x4.CreateTranslation(4, 1.5f, 5), Vector4.One, "wall", 1f);
+
+        foreach (var (facing, first) in new[] { (4, 5f), (5, 2f) }) // seen from +Z the wall at z = 5 is in front; from -Z the one at 2
+        {
+            var part = merge.Parts().Single(p => p.Facing == facing);
+            var zs = Enumerable.Range(0, part.Mesh.TriangleCount).Select(t => part.Mesh.Positions[part.Mesh.Indices[3 * t]].Z).ToArray();
+            Assert.Equal(first, zs[0], 3);
+            Assert.Equal(zs.Length / 2, zs.TakeWhile(z => MathF.Abs(z - first) < 1e-3f).Count());
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 using LostSignal.Engine.Presentation;
 using LostSignal.Engine.Scenes;
 using EngineLight = LostSignal.Engine.Presentation.Light;
@@ -59,16 +60,17 @@ public sealed class LightPicker
 
     /// <summary>
     /// Gives the shader the lights (at most <paramref name="most"/>) that reach a sphere; returns
-    /// how many. Directionals, and points reaching at least <paramref name="vertexReach"/> (for
+    /// the form of the shader to draw it with. Directionals, and points reaching at least <paramref name="vertexReach"/> (for
     /// things whose vertices lie close enough together to show pools of light that wide), are lit
     /// at the vertices; other points and the spots per pixel.
     /// </summary>
-    public int Apply(LitShader shader, Vector3 center, float radius, int most = LitShader.ObjectLights, float vertexReach = float.PositiveInfinity)
+    public Shader Apply(LitShader shader, Vector3 center, float radius, int most = LitShader.ObjectLights, float vertexReach = float.PositiveInfinity)
     {
         var n = Pick(center, radius, most);
         var (atVertices, spotsFrom) = Arrange(n, vertexReach);
-        shader.SetLights(n, _pickPos, _pickColor, _pickDir, atVertices, spotsFrom);
-        return n;
+        // more small pools than the pixels take: the first of them at the vertices after all
+        atVertices = Math.Max(atVertices, spotsFrom - LitShader.PixelPoints);
+        return shader.SetLights(n, _pickPos, _pickColor, _pickDir, atVertices, spotsFrom);
     }
 
     /// <summary>

@@ -139,8 +139,9 @@ public sealed class SceneRenderer : IDisposable
         var radius = BoundingRadius(look.shape, scale);
         // a floor or a wall the size of a room may lie under more lamps than a crate
         // a small thing's vertices lie close enough together to show a lamp's pool on it
-        _lights.Apply(_shader, world.Translation, radius, radius > StaticBatch.Cell / 2 ? LitShader.PixelLights : LitShader.ObjectLights,
+        var shader = _lights.Apply(_shader, world.Translation, radius, radius > StaticBatch.Cell / 2 ? LitShader.PixelLights : LitShader.ObjectLights,
             radius <= StaticBatch.Tile ? StaticBatch.VertexReach : float.PositiveInfinity);
+        if (_shader.Valid) _material.Shader = shader;
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Texture = _textures.Get(look.texture);
         map->Color = ToColor(look.color);

@@ -119,7 +119,44 @@ public sealed class SceneryMerge
         var parts = new List<Part>();
         foreach (var ((texture, tiling, _, _, facing), group) in _groups)
             foreach (var mesh in group.Meshes)
-                if (mesh.VertexCount > 0) parts.Add(new Part(mesh, texture, tiling, group.Min, group.Max, facing));
+            {
+                if (mesh.VertexCount == 0) continue;
+                if (facing != AnyFacing) NearestFirst(mesh, facing);
+                parts.Add(new Part(mesh, texture, tiling, group.Min, group.Max, facing));
+            }
         return parts;
+    }
+
+    /// <summary>
+    /// Orders the triangles of a mesh that all face one axis direction by how far they stand out
+    /// that way, the farthest out first. Whoever sees them stands out beyond them, so this is
+    /// nearest first from any place: a wall in front of a parallel one is drawn before it, and
+    /// the depth test spares the shading of the one behind.
+    /// </summary>
+    private static void NearestFirst(MeshData mesh, int facing)
+    {
+        var axis = facing / 2;
+        var sign = facing % 2 == 0 ? -1f : 1f; // facing +axis: the largest first
+        var positions = mesh.Positions;
+        var indices = mesh.Indices;
+        var count = indices.Count / 3;
+        var keys = new float[count];
+        var order = new int[count];
+        for (var t = 0; t < count; t++)
+        {
+            var centre = positions[indices[3 * t]] + positions[indices[3 * t + 1]] + positions[indices[3 * t + 2]];
+            keys[t] = sign * (axis == 0 ? centre.X : axis == 1 ? centre.Y : centre.Z);
+            order[t] = t;
+        }
+        Array.Sort(keys, order);
+        var sorted = new int[indices.Count];
+        for (var t = 0; t < count; t++)
+        {
+            sorted[3 * t] = indices[3 * order[t]];
+            sorted[3 * t + 1] = indices[3 * order[t] + 1];
+            sorted[3 * t + 2] = indices[3 * order[t] + 2];
+        }
+        indices.Clear();
+        indices.AddRange(sorted);
     }
 }

@@ -96,7 +96,8 @@ public sealed class StaticBatch : IDisposable
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(part.Texture);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
             shader.SetSurface(Vector3.Zero, Vector3.One, part.Tiling);
-            lights.Apply(shader, part.Center, part.Radius, LitShader.MaxLights, VertexReach); // a stretch of scenery may be under several lamps
+            // a stretch of scenery may be under several lamps
+            if (shader.Valid) material.Shader = lights.Apply(shader, part.Center, part.Radius, LitShader.MaxLights, VertexReach);
             Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
             stats.Count(1, mesh.TriangleCount);
         }
