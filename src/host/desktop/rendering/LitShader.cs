@@ -231,6 +231,15 @@ public sealed class LitShader : IDisposable
         foreach (var v in _variants) Valid &= v.Valid;
     }
 
+    /// <summary>Every form of the shader.</summary>
+    public IEnumerable<Shader> Forms
+    {
+        get
+        {
+            foreach (var v in _variants) yield return v.Shader;
+        }
+    }
+
     /// <summary>The form without pixel lights, for a material's first shader.</summary>
     public Shader Shader => _variants[0, 0].Shader;
 

@@ -32,6 +32,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly LightPicker _lights = new();
     private Material _material;
     private Scene? _batchScene;
+    private bool _formsReady;
 
     public SceneRenderer(string? contentRoot, Action<string> log, DrawStats stats)
     {
@@ -81,6 +82,7 @@ public sealed class SceneRenderer : IDisposable
         _lights.Gather(scene, view.Position, Softener);
         var sight = new ViewVolume(view.Position, view.Forward, view.Up, view.FieldOfView, Aspect(), view.Near, view.Far, view.FogDistance);
 
+        if (!_formsReady) ReadyForms();
         _batch.Draw(_material, _shader, _textures, _stats, _lights, view.Position, sight);
 
         // opaque things nearest first, so the depth test spares the shading of what they hide;
@@ -110,6 +112,31 @@ public sealed class SceneRenderer : IDisposable
         DrawParticles(scene, camera, time);
         Raylib.EndMode3D();
         return true;
+    }
+
+    /// <summary>
+    /// A software renderer compiles each form of the shader the first time it draws with it:
+    /// in the middle of play that is a hitch of several milliseconds (the first time two phones
+    /// lie near one stretch of floor, say). So every form draws a triangle with no area once,
+    /// in the first frame, which hides it among the scene's own first drawing.
+    /// </summary>
+    private unsafe void ReadyForms()
+    {
+        _formsReady = true;
+        if (!_shader.Valid) return;
+        var nothing = new MeshData();
+        for (var i = 0; i < 3; i++) nothing.AddVertex(Vector3.Zero, Vector3.UnitY, Vector4.One);
+        nothing.AddTriangle(0, 1, 2);
+        var mesh = GpuMesh.Upload(nothing);
+        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Texture = _textures.Get("floor");
+        foreach (var form in _shader.Forms)
+        {
+            _material.Shader = form;
+            Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadMesh(mesh);
     }
 
     /// <summary>
