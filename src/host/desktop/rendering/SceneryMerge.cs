@@ -43,13 +43,19 @@ public sealed class SceneryMerge
     {
         public readonly List<MeshData> Meshes = new() { new MeshData() };
         public Vector3 Min = new(float.MaxValue), Max = new(float.MinValue);
+
+        // where the vertices of the piece being added went in this group's last mesh (-1: not yet)
+        public int[] Index = Array.Empty<int>();
+        public int Piece = -1;
+        public MeshData? IndexMesh;
     }
 
     private readonly float _cell;
-    private readonly Dictionary<(string, float, int, int, int), Group> _groups = new();
+    // by texture and tiling, then by square and facing: a piece looks up its material once
+    private readonly Dictionary<(string, float), Dictionary<(int, int, int), Group>> _groups = new();
     private readonly MeshData _placed = new();
-    // for the piece being added: where each of its vertices went in each mesh it reached
-    private readonly List<(MeshData Mesh, int[] Index)> _copied = new();
+    // counts the pieces added, so a group can tell its vertex index is from an earlier one
+    private int _piece;
 
     public SceneryMerge(float cell = StaticBatch.Cell) => _cell = cell;
 
@@ -61,16 +67,17 @@ public sealed class SceneryMerge
         _placed.Colors.Clear();
         _placed.Indices.Clear();
         _placed.Append(shape, world, tint);
-        _copied.Clear();
+        _piece++;
         texture = texture.ToLowerInvariant();
+        if (!_groups.TryGetValue((texture, tiling), out var squares)) _groups[(texture, tiling)] = squares = new Dictionary<(int, int, int), Group>();
         var indices = _placed.Indices;
         for (var t = 0; t < indices.Count; t += 3)
         {
             int a = indices[t], b = indices[t + 1], c = indices[t + 2];
             Vector3 pa = _placed.Positions[a], pb = _placed.Positions[b], pc = _placed.Positions[c];
             var centre = (pa + pb + pc) / 3f;
-            var key = (texture, tiling, (int)MathF.Floor(centre.X / _cell), (int)MathF.Floor(centre.Z / _cell), FacingOf(pa, pb, pc));
-            if (!_groups.TryGetValue(key, out var group)) _groups[key] = group = new Group();
+            var key = ((int)MathF.Floor(centre.X / _cell), (int)MathF.Floor(centre.Z / _cell), FacingOf(pa, pb, pc));
+            if (!squares.TryGetValue(key, out var group)) squares[key] = group = new Group();
             var mesh = group.Meshes[^1];
             if (mesh.VertexCount + 3 > MeshData.MaxVertices) group.Meshes.Add(mesh = new MeshData());
             mesh.AddTriangle(Take(mesh, group, a), Take(mesh, group, b), Take(mesh, group, c));
@@ -97,27 +104,26 @@ public sealed class SceneryMerge
     /// <summary>A vertex of the placed piece in a group's mesh, copied there the first time.</summary>
     private int Take(MeshData mesh, Group group, int vertex)
     {
-        int[]? index = null;
-        foreach (var (m, i) in _copied)
-            if (ReferenceEquals(m, mesh)) { index = i; break; }
-        if (index is null)
+        if (group.Piece != _piece || !ReferenceEquals(group.IndexMesh, mesh))
         {
-            index = new int[_placed.VertexCount];
-            Array.Fill(index, -1);
-            _copied.Add((mesh, index));
+            if (group.Index.Length < _placed.VertexCount) group.Index = new int[_placed.VertexCount];
+            Array.Fill(group.Index, -1, 0, _placed.VertexCount);
+            group.Piece = _piece;
+            group.IndexMesh = mesh;
         }
-        if (index[vertex] >= 0) return index[vertex];
+        if (group.Index[vertex] >= 0) return group.Index[vertex];
         var p = _placed.Positions[vertex];
         group.Min = Vector3.Min(group.Min, p);
         group.Max = Vector3.Max(group.Max, p);
-        return index[vertex] = mesh.AddVertex(p, _placed.Normals[vertex], _placed.Colors[vertex]);
+        return group.Index[vertex] = mesh.AddVertex(p, _placed.Normals[vertex], _placed.Colors[vertex]);
     }
 
     /// <summary>The merged meshes, none empty.</summary>
     public List<Part> Parts()
     {
         var parts = new List<Part>();
-        foreach (var ((texture, tiling, _, _, facing), group) in _groups)
+        foreach (var ((texture, tiling), squares) in _groups)
+        foreach (var ((_, _, facing), group) in squares)
             foreach (var mesh in group.Meshes)
             {
                 if (mesh.VertexCount == 0) continue;
