@@ -21,8 +21,8 @@ public sealed class LitShader : IDisposable
     /// <summary>Small pools of light (points too small for the vertices) worked out per pixel at most.</summary>
     public const int PixelPoints = 4;
 
-    /// <summary>Spots worked out per pixel at most.</summary>
-    public const int PixelSpots = 2;
+    /// <summary>Spots worked out per pixel at most (a car has three: its headlights and the light over the road).</summary>
+    public const int PixelSpots = 3;
 
     /// <summary>Lights a single object is lit by at most.</summary>
     public const int ObjectLights = 4;
@@ -101,9 +101,9 @@ public sealed class LitShader : IDisposable
         uniform vec3 ambient;
         uniform vec3 fogColor;
         uniform vec3 fogRange;     // start, end, 1 / (end - start)
-        uniform vec4 pixelPos[6];  // the lights worked out per pixel: xyz, 1 / range
-        uniform vec4 pixelColor[6];// rgb * intensity
-        uniform vec4 pixelDir[6];  // a spot's xyz, cos of its half angle
+        uniform vec4 pixelPos[PIXEL_SLOTS];  // the lights worked out per pixel: xyz, 1 / range
+        uniform vec4 pixelColor[PIXEL_SLOTS];// rgb * intensity
+        uniform vec4 pixelDir[PIXEL_SLOTS];  // a spot's xyz, cos of its half angle
         out vec4 finalColor;
 
         void main()
@@ -167,7 +167,7 @@ public sealed class LitShader : IDisposable
     {
         public Variant(int points, int spots)
         {
-            Shader = Raylib.LoadShaderFromMemory(Vertex, $"{Version}#define PIXEL_POINTS {points}\n#define PIXEL_SPOTS {spots}\n{Fragment}");
+            Shader = Raylib.LoadShaderFromMemory(Vertex, $"{Version}#define PIXEL_POINTS {points}\n#define PIXEL_SPOTS {spots}\n#define PIXEL_SLOTS {PixelPoints + PixelSpots}\n{Fragment}");
             Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
             int At(string name) => Raylib.GetShaderLocation(Shader, name);
             Emission = At("emission");
