@@ -116,7 +116,7 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// A software renderer compiles each form of the shader the first time it draws with it:
-    /// in the middle of play that is a hitch of several milliseconds (the first time two phones
+    /// in the middle of play that is a hitch of tens of milliseconds (the first time two phones
     /// lie near one stretch of floor, say). So every form draws a triangle with no area once,
     /// in the first frame, which hides it among the scene's own first drawing.
     /// </summary>
