@@ -59,10 +59,15 @@ public static class FirstLoad
         var listed = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         var log = new GameLog();
         var host = new HeadlessHost(scenes, seed: 1, services: new GameServices { Physics = new JitterPhysics(), Audio = new SilentAudioDevice() }, log: log);
+        var jitLoad = (System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime());
         host.Start(number);
         var loaded = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        var jitFrame = (System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime());
         host.Step();
         var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        var jitEnd = (System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime());
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  the JIT compiled {jitFrame.Item1 - jitLoad.Item1} methods in {(jitFrame.Item2 - jitLoad.Item2).TotalMilliseconds:0.0} ms during the load, {jitEnd.Item1 - jitFrame.Item1} in {(jitEnd.Item2 - jitFrame.Item2).TotalMilliseconds:0.0} ms during the first frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"scene {number} '{host.Scene.Name}': list read at {listed:0.0} ms, scene built at {loaded:0.0} ms, loaded and its first frame run in {ms:0.0} ms"));
     }
