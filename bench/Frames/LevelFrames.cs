@@ -63,8 +63,8 @@ public static class LevelFrames
         var gc1 = GC.CollectionCount(1);
         var gc2 = GC.CollectionCount(2);
         var scene = host.SceneNumber;
-        var steps = new StepBytes();
-        var stepTimes = new StepTimes();
+        var steps = StepMarks.Bytes();
+        var stepTimes = StepMarks.Time();
         if (Show > 0) host.Runtime.FrameStepObserver = steps.Observe;
         else if (Slow > 0) host.Runtime.FrameStepObserver = stepTimes.Observe;
         for (var f = 0; f < Measured; f++)
@@ -77,8 +77,8 @@ public static class LevelFrames
             times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             var used = GC.GetAllocatedBytesForCurrentThread() - before;
             if (used > 0) allocatingFrames++;
-            if (used > Show && Show > 0) Console.WriteLine($"  frame {host.Frame}: {used} B ({steps.Describe()})");
-            if (Slow > 0 && times[f] > Slow) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame {host.Frame}: {times[f]:0.000} ms ({stepTimes.Describe()})"));
+            if (used > Show && Show > 0) Console.WriteLine($"  frame {host.Frame}: {used} B ({steps.DescribeBytes()})");
+            if (Slow > 0 && times[f] > Slow) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame {host.Frame}: {times[f]:0.000} ms ({stepTimes.DescribeTime()})"));
             bytes += used;
         }
         var collections = $"{GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2}";
