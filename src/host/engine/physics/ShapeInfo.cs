@@ -7,20 +7,15 @@ namespace LostSignal.Engine.Physics;
 /// <summary>What the physics world knows of one collider (or of a player's capsule) while it takes part.</summary>
 internal sealed class ShapeInfo
 {
-    public ShapeInfo(int id, SceneObject owner, SceneObject? mover, Collider? collider = null, bool trigger = false)
-    {
-        Id = id;
-        Owner = owner;
-        Mover = mover;
-        Collider = collider;
-        Trigger = trigger;
-    }
+    public ShapeInfo(int id, SceneObject owner, SceneObject? mover, Collider? collider = null, bool trigger = false) =>
+        Reuse(id, owner, mover, collider, trigger);
 
     /// <summary>
     /// Takes a left collider's body and shapes into use for another collider with the same
     /// <see cref="Key"/>: a new id and owner, and every working value as a new one's.
     /// </summary>
-    public void Reuse(int id, SceneObject owner, SceneObject? mover, Collider collider, bool trigger)
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Owner))]
+    public void Reuse(int id, SceneObject owner, SceneObject? mover, Collider? collider, bool trigger)
     {
         Id = id;
         Owner = owner;
