@@ -35,27 +35,14 @@ public static class MeshBuilder
         var m = new MeshData();
         var size = Vector3.Abs(scale);
         int Cuts(float length) => Math.Clamp((int)MathF.Ceiling(length / tile - 1e-4f), 1, 256);
-        if (shape == Shape.Plane)
-        {
-            AddGrid(m, Vector3.Zero, Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX, 0.5f, 0.5f, Cuts(size.Z), Cuts(size.X), White);
-            return m;
-        }
-        if (shape == Shape.Quad)
-        {
-            AddGrid(m, Vector3.Zero, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, 0.5f, 0.5f, Cuts(size.X), Cuts(size.Y), White);
-            AddGrid(m, Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX, 0.5f, 0.5f, Cuts(size.Y), Cuts(size.X), White);
-            return m;
-        }
-        Span<Vector3> normals = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
-        foreach (var n in normals)
-        {
-            var (u, v) = FaceAxes(n);
-            AddGrid(m, n * 0.5f, n, u, v, 0.5f, 0.5f, Cuts(Vector3.Dot(Vector3.Abs(u), size)), Cuts(Vector3.Dot(Vector3.Abs(v), size)), White);
-        }
+        var cuts = (Cuts(size.X), Cuts(size.Y), Cuts(size.Z));
+        if (shape == Shape.Plane) AddPlane(m, cuts);
+        else if (shape == Shape.Quad) AddQuad(m, cuts);
+        else AddBox(m, Vector3.Zero, new Vector3(0.5f), White, cuts);
         return m;
     }
 
-    /// <summary>Two axes across a box's face, ordered so that u × v is the face's normal.</summary>
+    /// <summary>Two axes across a box's face, ordered so that u × v is the face's normal (its triangles wind counter-clockwise seen from outside).</summary>
     private static (Vector3 U, Vector3 V) FaceAxes(Vector3 n)
     {
         var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
@@ -89,30 +76,25 @@ public static class MeshBuilder
     public static MeshData Plane()
     {
         var m = new MeshData();
-        var n = Vector3.UnitY;
-        var a = m.AddVertex(new(-0.5f, 0, -0.5f), n, White);
-        var b = m.AddVertex(new(-0.5f, 0, 0.5f), n, White);
-        var c = m.AddVertex(new(0.5f, 0, 0.5f), n, White);
-        var d = m.AddVertex(new(0.5f, 0, -0.5f), n, White);
-        m.AddTriangle(a, b, c);
-        m.AddTriangle(a, c, d);
+        AddPlane(m, default);
         return m;
     }
 
     public static MeshData Quad()
     {
         var m = new MeshData();
-        for (var side = 0; side < 2; side++)
-        {
-            var n = side == 0 ? Vector3.UnitZ : -Vector3.UnitZ;
-            var a = m.AddVertex(new(-0.5f, -0.5f, 0), n, White);
-            var b = m.AddVertex(new(0.5f, -0.5f, 0), n, White);
-            var c = m.AddVertex(new(0.5f, 0.5f, 0), n, White);
-            var d = m.AddVertex(new(-0.5f, 0.5f, 0), n, White);
-            if (side == 0) { m.AddTriangle(a, b, c); m.AddTriangle(a, c, d); }
-            else { m.AddTriangle(a, c, b); m.AddTriangle(a, d, c); }
-        }
+        AddQuad(m, default);
         return m;
+    }
+
+    private static void AddPlane(MeshData m, (int X, int Y, int Z) cuts) =>
+        AddGrid(m, Vector3.Zero, Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX, 0.5f, 0.5f, Math.Max(1, cuts.Z), Math.Max(1, cuts.X), White);
+
+    // both sides, so it is seen from either
+    private static void AddQuad(MeshData m, (int X, int Y, int Z) cuts)
+    {
+        AddGrid(m, Vector3.Zero, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, 0.5f, 0.5f, Math.Max(1, cuts.X), Math.Max(1, cuts.Y), White);
+        AddGrid(m, Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX, 0.5f, 0.5f, Math.Max(1, cuts.Y), Math.Max(1, cuts.X), White);
     }
 
     public static MeshData Sphere(float radius, int rings, int segments)
@@ -176,23 +158,16 @@ public static class MeshBuilder
 
     // ---- pieces -------------------------------------------------------------------------
 
-    private static void AddBox(MeshData m, Vector3 centre, Vector3 half, Vector4 color)
+    /// <summary>A box round <paramref name="centre"/>, each face cut into as many squares along each axis as <paramref name="cuts"/> says (one when not given).</summary>
+    private static void AddBox(MeshData m, Vector3 centre, Vector3 half, Vector4 color, (int X, int Y, int Z) cuts = default)
     {
         Span<Vector3> normals = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+        int Along(Vector3 axis) => Math.Max(1, MathF.Abs(axis.X) > 0.5f ? cuts.X : MathF.Abs(axis.Y) > 0.5f ? cuts.Y : cuts.Z);
+        float Half(Vector3 axis) => Vector3.Dot(Vector3.Abs(axis), half);
         foreach (var n in normals)
         {
-            // two axes across the face, ordered so the triangles wind counter-clockwise seen from outside
-            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
-            var v = Vector3.Cross(n, u);
-            var c = centre + n * half;
-            var hu = u * half;
-            var hv = v * half;
-            var a = m.AddVertex(c - hu - hv, n, color);
-            var b = m.AddVertex(c + hu - hv, n, color);
-            var d = m.AddVertex(c + hu + hv, n, color);
-            var e = m.AddVertex(c - hu + hv, n, color);
-            m.AddTriangle(a, b, d);
-            m.AddTriangle(a, d, e);
+            var (u, v) = FaceAxes(n);
+            AddGrid(m, centre + n * half, n, u, v, Half(u), Half(v), Along(u), Along(v), color);
         }
     }
 
