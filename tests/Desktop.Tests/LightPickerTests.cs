@@ -21,7 +21,7 @@ public class LightPickerTests
             light.intensity = 1;
         }
         var picker = new LightPicker();
-        picker.Gather(scene, new Vector3(0, 0, -50));
+        picker.Gather(scene, new Vector3(0, 0, -50), -Vector3.UnitZ);
         return picker;
     }
 
@@ -59,7 +59,7 @@ public class LightPickerTests
         scene.CreateObject("Dark").AddComponent<Light>().intensity = 0;
         scene.CreateObject("Lit").AddComponent<Light>();
         var picker = new LightPicker();
-        picker.Gather(scene, Vector3.Zero);
+        picker.Gather(scene, Vector3.Zero, -Vector3.UnitZ);
         Assert.Equal(1, picker.Count);
     }
 
@@ -81,7 +81,7 @@ public class LightPickerTests
         Add("Moon", LightKind.Directional, 4, 1);
         Add("Sign", LightKind.Point, 5, 5);
         var picker = new LightPicker();
-        picker.Gather(scene, Vector3.Zero);
+        picker.Gather(scene, Vector3.Zero, -Vector3.UnitZ);
         var n = picker.Pick(Vector3.Zero, 1f, LitShader.MaxLights);
 
         var (atVertices, spotsFrom) = picker.Arrange(n, vertexReach: 3f);
@@ -94,6 +94,35 @@ public class LightPickerTests
         // lit only per pixel (a large thing): the moon still at the vertices, every point per pixel
         picker.Pick(Vector3.Zero, 1f, LitShader.MaxLights);
         Assert.Equal((1, 4), picker.Arrange(n, float.PositiveInfinity));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, true)]       // on the view, looking its way: the hand light
+    [InlineData(0.5f, 0f, false)]    // a walker's torch beside the player
+    [InlineData(0f, 20f, false)]     // at the eye but turned aside
+    public void The_spot_at_the_eye_pointing_the_views_way_is_lit_beside_the_flashlight(float beside, float turned, bool atEye)
+    {
+        var scene = new Scene("eye");
+        var hand = scene.CreateObject("Hand");
+        hand.Transform.LocalPosition = new Vector3(beside, 1.6f, 0);
+        hand.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turned * MathF.PI / 180f);
+        var spot = hand.AddComponent<Light>();
+        spot.kind = LightKind.Spot;
+        spot.intensity = 2;
+        spot.range = 16;
+        spot.spotangle = 34;
+        scene.CreateObject("Lamp").AddComponent<Light>();
+        var picker = new LightPicker();
+
+        picker.Gather(scene, new Vector3(0, 1.6f, 0), -Vector3.UnitZ);
+
+        Assert.Equal(atEye ? 1 : 2, picker.Count);
+        if (atEye)
+        {
+            Assert.Equal(new Vector4(spot.color * 2, 1f / 16), picker.EyeLight);
+            Assert.Equal(MathF.Cos(17f * MathF.PI / 180f), picker.EyeCone, 5);
+        }
+        else Assert.Equal(Vector4.Zero, picker.EyeLight);
     }
 
     [Theory]

@@ -29,10 +29,28 @@ public sealed class LightPicker
 
     public int Count => _count;
 
-    /// <summary>Collects the lights that shine this frame; a softener fades blinking ones in and out (reduced flashing).</summary>
-    public void Gather(Scene scene, Vector3 viewPosition, UI.LightSoftener? softener = null)
+    /// <summary>
+    /// The spot carried at the eye and pointed where the view looks (the player's hand light):
+    /// its colour times its strength, and one over its range; zero when there is none. It is not
+    /// among the lights picked for things: the shader lights every pixel with it beside the
+    /// flashlight, from the same sums.
+    /// </summary>
+    public Vector4 EyeLight { get; private set; }
+
+    /// <summary>Cosine of the eye light's half angle.</summary>
+    public float EyeCone { get; private set; }
+
+    /// <summary>
+    /// Collects the lights that shine this frame; a softener fades blinking ones in and out (reduced flashing).
+    /// The first spot at the view's place pointing its way becomes the <see cref="EyeLight"/>.
+    /// </summary>
+    public void Gather(Scene scene, Vector3 viewPosition, Vector3 viewForward, UI.LightSoftener? softener = null)
     {
         _count = 0;
+        EyeLight = Vector4.Zero;
+        EyeCone = 1f;
+        var eyeFound = false;
+        var look = viewForward.LengthSquared() > 0 ? Vector3.Normalize(viewForward) : Vector3.Zero;
         var components = scene.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -49,6 +67,13 @@ public sealed class LightPicker
                 Array.Resize(ref _fromView, _count * 2);
             }
             var t = light.Transform;
+            if (!eyeFound && light.kind == LightKind.Spot && AtEye(t.Position, t.Forward, viewPosition, look))
+            {
+                eyeFound = true;
+                EyeLight = new Vector4(light.color * (light.intensity * level), 1f / MathF.Max(0.01f, light.range));
+                EyeCone = MathF.Cos(Math.Clamp(light.spotangle, 1f, 179f) * MathF.PI / 360f);
+                continue;
+            }
             var kind = light.kind switch { LightKind.Spot => 1f, LightKind.Directional => 2f, _ => 0f };
             _pos[_count] = new Vector4(t.Position, MathF.Max(0.01f, light.range));
             _color[_count] = new Vector4(light.color * (light.intensity * level), kind);
@@ -57,6 +82,10 @@ public sealed class LightPicker
             _count++;
         }
     }
+
+    /// <summary>Whether a spot stands at the eye and points where it looks (to within a hair: it rides on the view).</summary>
+    internal static bool AtEye(Vector3 position, Vector3 forward, Vector3 eye, Vector3 look) =>
+        Vector3.DistanceSquared(position, eye) < 1e-4f && Vector3.Dot(Vector3.Normalize(forward), look) > 0.99999f;
 
     /// <summary>
     /// Gives the shader the lights (at most <paramref name="most"/>) that reach a sphere; returns

@@ -98,6 +98,8 @@ public sealed class LitShader : IDisposable
         uniform vec3 viewDir;
         uniform vec4 flashColor;   // rgb, 1 / range
         uniform vec2 flashCone;    // cos of inner and outer half angle
+        uniform vec4 eyeColor;     // the hand light carried at the eye: rgb * intensity, 1 / range
+        uniform vec2 eyeCone;      // cos of its half angle, and where its edge is fully lit
         uniform vec3 ambient;
         uniform vec3 fogColor;
         uniform vec3 fogRange;     // start, end, 1 / (end - start)
@@ -129,8 +131,13 @@ public sealed class LitShader : IDisposable
             // the flashlight: nothing outside its cone (the smoothstep) or past its reach (x)
             vec3 light = ambient + vertexLight;
             float cosA = dot(-v, viewDir);
+            float facing = max(dot(n, v), 0.0);
             float reach = clamp(1.0 - dist * flashColor.w, 0.0, 1.0);
-            light += flashColor.rgb * (smoothstep(flashCone.y, flashCone.x, cosA) * reach * reach * (0.2 + 0.8 * max(dot(n, v), 0.0)));
+            light += flashColor.rgb * (smoothstep(flashCone.y, flashCone.x, cosA) * reach * reach * (0.2 + 0.8 * facing));
+            // the hand light shines from the eye along the view: a spot like those below, its
+            // direction, distance and angle are the flashlight's
+            float eyeReach = clamp(1.0 - dist * eyeColor.w, 0.0, 1.0);
+            light += eyeColor.rgb * (smoothstep(eyeCone.x, eyeCone.y, cosA) * eyeReach * eyeReach * (0.15 + 0.85 * facing));
 
             // the small pools, then the spots: their numbers are fixed in each of the shader's
             // variants, so the loops unroll and every light's values are read straight
@@ -177,6 +184,8 @@ public sealed class LitShader : IDisposable
             ViewDir = At("viewDir");
             FlashColor = At("flashColor");
             FlashCone = At("flashCone");
+            EyeColor = At("eyeColor");
+            EyeCone = At("eyeCone");
             Ambient = At("ambient");
             FogColor = At("fogColor");
             FogRange = At("fogRange");
@@ -195,7 +204,7 @@ public sealed class LitShader : IDisposable
 
         public readonly Shader Shader;
         public readonly bool Valid;
-        public readonly int Emission, ObjectScale, Tiling, ViewPos, ViewDir, FlashColor, FlashCone, Ambient, FogColor, FogRange,
+        public readonly int Emission, ObjectScale, Tiling, ViewPos, ViewDir, FlashColor, FlashCone, EyeColor, EyeCone, Ambient, FogColor, FogRange,
             VertexLights, LightPos, LightColor, LightDir;
         public readonly int[] PixelPos = new int[PixelPoints + PixelSpots], PixelColor = new int[PixelPoints + PixelSpots], PixelDir = new int[PixelPoints + PixelSpots];
 
@@ -213,7 +222,8 @@ public sealed class LitShader : IDisposable
     // this frame's view and flashlight, given to each variant the first time it draws in the frame
     private int _frame;
     private Vector3 _viewPos, _viewDir, _ambient, _fogColor;
-    private Vector2 _flashCone;
+    private Vector2 _flashCone, _eyeCone;
+    private Vector4 _eyeColor;
     private Vector3 _fogRange;
     private Vector4 _flashColor;
 
@@ -263,6 +273,15 @@ public sealed class LitShader : IDisposable
         _flashCone = new Vector2(MathF.Cos(innerDegrees * MathF.PI / 180f), MathF.Cos(outerDegrees * MathF.PI / 180f));
     }
 
+    /// <summary>The hand light at the eye (colour times strength, one over range; zero for none) and the cosine of its half angle.</summary>
+    public void SetEyeLight(Vector4 colorAndReach, float cone)
+    {
+        _frame++;
+        _eyeColor = colorAndReach;
+        // the edge is fully lit a quarter of the way in, as every other spot's
+        _eyeCone = new Vector2(cone, cone + (1f - cone) * 0.25f);
+    }
+
     /// <summary>The surface of the next thing drawn: its glow, its scale (for world-sized texturing) and its texture's tiling.</summary>
     public void SetSurface(Vector3 emission, Vector3 objectScale, float tiling)
     {
@@ -295,6 +314,8 @@ public sealed class LitShader : IDisposable
             v.Set(v.FogRange, _fogRange, ShaderUniformDataType.Vec3);
             v.Set(v.FlashColor, _flashColor, ShaderUniformDataType.Vec4);
             v.Set(v.FlashCone, _flashCone, ShaderUniformDataType.Vec2);
+            v.Set(v.EyeColor, _eyeColor, ShaderUniformDataType.Vec4);
+            v.Set(v.EyeCone, _eyeCone, ShaderUniformDataType.Vec2);
         }
         v.Set(v.Emission, _emission, ShaderUniformDataType.Vec3);
         v.Set(v.ObjectScale, _objectScale, ShaderUniformDataType.Vec3);

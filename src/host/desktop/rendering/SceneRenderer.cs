@@ -79,7 +79,8 @@ public sealed class SceneRenderer : IDisposable
 
         _shader.SetView(view.Position, view.Forward, Ambient, view.Background, view.FogDistance * 0.25f, view.FogDistance);
         _shader.SetFlashlight(FlashColor, 18f, 13f, 27f);
-        _lights.Gather(scene, view.Position, Softener);
+        _lights.Gather(scene, view.Position, view.Forward, Softener);
+        _shader.SetEyeLight(_lights.EyeLight, _lights.EyeCone);
         var sight = new ViewVolume(view.Position, view.Forward, view.Up, view.FieldOfView, Aspect(), view.Near, view.Far, view.FogDistance);
 
         if (!_formsReady) ReadyForms();
