@@ -70,7 +70,7 @@ public static class DrawCommand
             renderer.Draw(host.Scene, (float)host.Time);
             Raylib.EndDrawing();
             stats.EndFrame();
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  a frame of ours: {stats.LastFrameCalls} draw calls, {stats.LastFrameTriangles:N0} triangles"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  a frame of ours: {stats.LastFrameCalls} draw calls, {stats.LastFrameTriangles:N0} triangles; solid things depth-tested with {(DepthFunction.Available ? "less" : "Raylib's less-or-equal (no OpenGL library found)")}"));
             ours.Sort();
             theirs.Sort();
             var (o, t) = (ours[Rounds / 2], theirs[Rounds / 2]);

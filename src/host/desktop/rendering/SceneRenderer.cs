@@ -84,6 +84,7 @@ public sealed class SceneRenderer : IDisposable
         var sight = new ViewVolume(view.Position, view.Forward, view.Up, view.FieldOfView, Aspect(), view.Near, view.Far, view.FogDistance);
 
         if (!_formsReady) ReadyForms();
+        DepthFunction.Strict();
         _batch.Draw(_material, _shader, _textures, _stats, _lights, view.Position, sight);
 
         // opaque things nearest first, so the depth test spares the shading of what they hide;
@@ -102,6 +103,7 @@ public sealed class SceneRenderer : IDisposable
         }
         _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         for (var i = 0; i < _opaque.Count; i++) DrawLook(_opaque[i].Look, time);
+        DepthFunction.Usual();
         if (_transparent.Count > 0)
         {
             _transparent.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
