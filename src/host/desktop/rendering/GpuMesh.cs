@@ -6,7 +6,8 @@ namespace LostSignal.Desktop.Rendering;
 /// <summary>Sends CPU geometry to the GPU as a raylib mesh.</summary>
 public static class GpuMesh
 {
-    public static unsafe Mesh Upload(MeshData data)
+    /// <summary>Uploads a mesh; <paramref name="bakedLight"/> gives it a buffer (all zero) for <see cref="BakedLight"/>.</summary>
+    public static unsafe Mesh Upload(MeshData data, bool bakedLight = false)
     {
         if (data.VertexCount > MeshData.MaxVertices)
             throw new ArgumentException($"a mesh of {data.VertexCount} vertices is over the limit of {MeshData.MaxVertices}", nameof(data));
@@ -15,6 +16,11 @@ public static class GpuMesh
         mesh.AllocNormals();
         mesh.AllocColors();
         mesh.AllocIndices();
+        if (bakedLight)
+        {
+            mesh.AllocTangents();
+            mesh.TangentsAs<Vector4>().Clear();
+        }
         var positions = mesh.VerticesAs<Vector3>();
         var normals = mesh.NormalsAs<Vector3>();
         var colors = mesh.ColorsAs<Color>();

@@ -20,12 +20,28 @@ public sealed class LightPicker
     private Vector4[] _color = new Vector4[16];
     private Vector4[] _dir = new Vector4[16];
     private float[] _fromView = new float[16];
+    private Seen[] _seen = new Seen[16];
     private int _count;
+
+    /// <summary>What a light was last frame, and since when it has stayed so.</summary>
+    private sealed class Seen
+    {
+        public Vector4 Pos, Color, Dir;
+        public int Stamp, SteadySince, LastFrame;
+    }
+
+    /// <summary>Frames a light must stay unchanged before scenery takes it into its baked light.</summary>
+    public const int SteadyFrames = 60;
+
+    private readonly Dictionary<EngineLight, Seen> _history = new(ReferenceEqualityComparer.Instance);
+    private Scene? _historyScene;
+    private int _frame;
 
     private readonly Vector4[] _pickPos = new Vector4[LitShader.MaxLights];
     private readonly Vector4[] _pickColor = new Vector4[LitShader.MaxLights];
     private readonly Vector4[] _pickDir = new Vector4[LitShader.MaxLights];
     private readonly float[] _pickDistance = new float[LitShader.MaxLights];
+    private readonly Seen?[] _pickSeen = new Seen?[LitShader.MaxLights];
 
     public int Count => _count;
 
@@ -51,6 +67,13 @@ public sealed class LightPicker
         EyeCone = 1f;
         var eyeFound = false;
         var look = viewForward.LengthSquared() > 0 ? Vector3.Normalize(viewForward) : Vector3.Zero;
+        _frame++;
+        if (!ReferenceEquals(scene, _historyScene))
+        {
+            _history.Clear();
+            _historyScene = scene;
+        }
+        else if (_frame % 600 == 0) Forget(_frame - 600);
         var components = scene.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -65,6 +88,7 @@ public sealed class LightPicker
                 Array.Resize(ref _color, _count * 2);
                 Array.Resize(ref _dir, _count * 2);
                 Array.Resize(ref _fromView, _count * 2);
+                Array.Resize(ref _seen, _count * 2);
             }
             var t = light.Transform;
             if (!eyeFound && light.kind == LightKind.Spot && AtEye(t.Position, t.Forward, viewPosition, look))
@@ -79,8 +103,36 @@ public sealed class LightPicker
             _color[_count] = new Vector4(light.color * (light.intensity * level), kind);
             _dir[_count] = new Vector4(t.Forward, MathF.Cos(Math.Clamp(light.spotangle, 1f, 179f) * MathF.PI / 360f));
             _fromView[_count] = MathF.Max(Vector3.Distance(t.Position, viewPosition) - light.range, 0f);
+            _seen[_count] = Remember(light, _pos[_count], _color[_count], _dir[_count]);
             _count++;
         }
+    }
+
+    /// <summary>
+    /// Notes what a light is this frame. One seen for the first time counts as steady (most
+    /// lamps never change); one that changed, or shines again after a frame without, starts
+    /// its count again.
+    /// </summary>
+    private Seen Remember(EngineLight light, Vector4 pos, Vector4 color, Vector4 dir)
+    {
+        if (!_history.TryGetValue(light, out var seen))
+        {
+            _history[light] = seen = new Seen { SteadySince = int.MinValue / 2 };
+        }
+        else if (seen.LastFrame != _frame - 1 || seen.Pos != pos || seen.Color != color || seen.Dir != dir)
+        {
+            seen.Stamp++;
+            seen.SteadySince = _frame;
+        }
+        (seen.Pos, seen.Color, seen.Dir, seen.LastFrame) = (pos, color, dir, _frame);
+        return seen;
+    }
+
+    /// <summary>Drops the lights not seen since a frame (thrown torches long burnt out).</summary>
+    private void Forget(int before)
+    {
+        foreach (var (light, seen) in _history)
+            if (seen.LastFrame < before) _history.Remove(light);
     }
 
     /// <summary>Whether a spot stands at the eye and points where it looks (to within a hair: it rides on the view).</summary>
@@ -93,13 +145,24 @@ public sealed class LightPicker
     /// things whose vertices lie close enough together to show pools of light that wide), are lit
     /// at the vertices; other points and the spots per pixel.
     /// </summary>
-    public Shader Apply(LitShader shader, Vector3 center, float radius, int most = LitShader.ObjectLights, float vertexReach = float.PositiveInfinity)
+    public Shader Apply(LitShader shader, Vector3 center, float radius, int most = LitShader.ObjectLights, float vertexReach = float.PositiveInfinity,
+        BakedLight? baked = null)
     {
         var n = Pick(center, radius, most);
         var (atVertices, spotsFrom) = Arrange(n, vertexReach);
         // more small pools than the pixels take: the first of them at the vertices after all
         atVertices = Math.Max(atVertices, spotsFrom - LitShader.PixelPoints);
-        return shader.SetLights(n, _pickPos, _pickColor, _pickDir, atVertices, spotsFrom);
+        if (baked is not null)
+        {
+            // the steady ones come from the mesh's baked light (made again when they change);
+            // only the changing ones are summed at the vertices each frame
+            var steadyFrom = SteadyLast(atVertices);
+            baked.Hold(this, steadyFrom, atVertices);
+            n = Drop(steadyFrom, atVertices, n);
+            spotsFrom -= atVertices - steadyFrom;
+            atVertices = steadyFrom;
+        }
+        return shader.SetLights(n, _pickPos, _pickColor, _pickDir, atVertices, spotsFrom, baked is not null);
     }
 
     /// <summary>
@@ -129,20 +192,72 @@ public sealed class LightPicker
             if (!matches) continue;
             if (i != end)
             {
-                var (p, c, d, r) = (_pickPos[i], _pickColor[i], _pickDir[i], _pickDistance[i]);
-                for (var k = i; k > end; k--)
-                {
-                    _pickPos[k] = _pickPos[k - 1];
-                    _pickColor[k] = _pickColor[k - 1];
-                    _pickDir[k] = _pickDir[k - 1];
-                    _pickDistance[k] = _pickDistance[k - 1];
-                }
-                (_pickPos[end], _pickColor[end], _pickDir[end], _pickDistance[end]) = (p, c, d, r);
+                var (p, c, d, r, seen) = (_pickPos[i], _pickColor[i], _pickDir[i], _pickDistance[i], _pickSeen[i]);
+                for (var k = i; k > end; k--) MoveDown(k);
+                (_pickPos[end], _pickColor[end], _pickDir[end], _pickDistance[end], _pickSeen[end]) = (p, c, d, r, seen);
             }
             end++;
         }
         return end;
     }
+
+    private void MoveDown(int k)
+    {
+        _pickPos[k] = _pickPos[k - 1];
+        _pickColor[k] = _pickColor[k - 1];
+        _pickDir[k] = _pickDir[k - 1];
+        _pickDistance[k] = _pickDistance[k - 1];
+        _pickSeen[k] = _pickSeen[k - 1];
+    }
+
+    /// <summary>
+    /// Orders the first <paramref name="end"/> picked lights (those lit at the vertices) so the
+    /// ones unchanged for <see cref="SteadyFrames"/> come last; returns where they begin.
+    /// </summary>
+    internal int SteadyLast(int end)
+    {
+        // the changing ones to the front; the run is a sum, its order does not matter
+        var live = 0;
+        for (var i = 0; i < end; i++)
+        {
+            if (IsSteady(i)) continue;
+            if (i != live) Swap(i, live);
+            live++;
+        }
+        return live;
+    }
+
+    private bool IsSteady(int i) => _pickSeen[i] is { } seen && _frame - seen.SteadySince >= SteadyFrames;
+
+    private void Swap(int a, int b)
+    {
+        (_pickPos[a], _pickPos[b]) = (_pickPos[b], _pickPos[a]);
+        (_pickColor[a], _pickColor[b]) = (_pickColor[b], _pickColor[a]);
+        (_pickDir[a], _pickDir[b]) = (_pickDir[b], _pickDir[a]);
+        (_pickDistance[a], _pickDistance[b]) = (_pickDistance[b], _pickDistance[a]);
+        (_pickSeen[a], _pickSeen[b]) = (_pickSeen[b], _pickSeen[a]);
+    }
+
+    /// <summary>Takes picked lights <paramref name="from"/> up to <paramref name="to"/> out of the pick; returns how many are left.</summary>
+    private int Drop(int from, int to, int count)
+    {
+        var gone = to - from;
+        for (var i = to; i < count; i++)
+        {
+            _pickPos[i - gone] = _pickPos[i];
+            _pickColor[i - gone] = _pickColor[i];
+            _pickDir[i - gone] = _pickDir[i];
+            _pickDistance[i - gone] = _pickDistance[i];
+            _pickSeen[i - gone] = _pickSeen[i];
+        }
+        return count - gone;
+    }
+
+    /// <summary>A picked light as the shader takes it: position and range, colour and kind, direction and cone.</summary>
+    internal (Vector4 Pos, Vector4 Color, Vector4 Dir) PickedLight(int i) => (_pickPos[i], _pickColor[i], _pickDir[i]);
+
+    /// <summary>What tells a picked light's present values from its earlier ones: the same key, the same values.</summary>
+    internal (object? Light, int Stamp) PickedKey(int i) => (_pickSeen[i], _pickSeen[i]?.Stamp ?? -1);
 
     /// <summary>The lights of the last pick: position and range of each.</summary>
     internal ReadOnlySpan<Vector4> Picked(int count) => _pickPos.AsSpan(0, count);
@@ -189,6 +304,7 @@ public sealed class LightPicker
             _pickColor[slot] = _color[i];
             _pickDir[slot] = _dir[i];
             _pickDistance[slot] = distance;
+            _pickSeen[slot] = _seen[i];
         }
         return n;
     }

@@ -32,6 +32,7 @@ public sealed class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec4 vertexTangent;     // merged scenery: the light of its steady lamps, summed when they last changed
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -39,6 +40,7 @@ public sealed class LitShader : IDisposable
         uniform float tiling;
         uniform vec3 viewPos;
         uniform int vertexLights;  // the first lights of the list, directionals and points, lit here
+        uniform float bakedLight;  // 1 when the mesh holds baked light
         uniform vec4 lightPos[12];
         uniform vec4 lightColor[12];
         uniform vec4 lightDir[12];
@@ -64,7 +66,7 @@ public sealed class LitShader : IDisposable
             texNormal = vertexNormal;
             vec3 n = fragNormal;
             if (dot(n, viewPos - fragPosition) < 0.0) n = -n;
-            vec3 light = vec3(0.0);
+            vec3 light = bakedLight * vertexTangent.rgb;
             for (int i = 0; i < vertexLights; i++)
             {
                 if (lightColor[i].w > 1.5)
@@ -190,6 +192,7 @@ public sealed class LitShader : IDisposable
             FogColor = At("fogColor");
             FogRange = At("fogRange");
             VertexLights = At("vertexLights");
+            BakedLight = At("bakedLight");
             LightPos = At("lightPos");
             LightColor = At("lightColor");
             LightDir = At("lightDir");
@@ -205,7 +208,7 @@ public sealed class LitShader : IDisposable
         public readonly Shader Shader;
         public readonly bool Valid;
         public readonly int Emission, ObjectScale, Tiling, ViewPos, ViewDir, FlashColor, FlashCone, EyeColor, EyeCone, Ambient, FogColor, FogRange,
-            VertexLights, LightPos, LightColor, LightDir;
+            VertexLights, BakedLight, LightPos, LightColor, LightDir;
         public readonly int[] PixelPos = new int[PixelPoints + PixelSpots], PixelColor = new int[PixelPoints + PixelSpots], PixelDir = new int[PixelPoints + PixelSpots];
 
         /// <summary>The frame whose view and flashlight it was last given.</summary>
@@ -294,9 +297,11 @@ public sealed class LitShader : IDisposable
     /// The lights of the next thing drawn, in three runs: the first <paramref name="atVertices"/>
     /// (directionals and points) are worked out at its vertices, then the points up to
     /// <paramref name="spotsFrom"/> and the spots after them at every pixel (at most
-    /// <see cref="PixelPoints"/> and <see cref="PixelSpots"/>). Returns the shader to draw it with.
+    /// <see cref="PixelPoints"/> and <see cref="PixelSpots"/>). <paramref name="baked"/>: the mesh
+    /// holds the light of its steady lamps (<see cref="Rendering.BakedLight"/>), added to those.
+    /// Returns the shader to draw it with.
     /// </summary>
-    public Shader SetLights(int count, Vector4[] positions, Vector4[] colors, Vector4[] directions, int atVertices, int spotsFrom)
+    public Shader SetLights(int count, Vector4[] positions, Vector4[] colors, Vector4[] directions, int atVertices, int spotsFrom, bool baked = false)
     {
         count = Math.Clamp(count, 0, MaxLights);
         atVertices = Math.Clamp(atVertices, 0, count);
@@ -321,6 +326,7 @@ public sealed class LitShader : IDisposable
         v.Set(v.ObjectScale, _objectScale, ShaderUniformDataType.Vec3);
         v.Set(v.Tiling, _tiling, ShaderUniformDataType.Float);
         v.Set(v.VertexLights, atVertices, ShaderUniformDataType.Int);
+        v.Set(v.BakedLight, baked ? 1f : 0f, ShaderUniformDataType.Float);
         Rlgl.EnableShader(v.Shader.Id); // the values below go to the program in use
         if (atVertices > 0)
         {

@@ -54,6 +54,9 @@ public sealed class SceneRenderer : IDisposable
 
     public TextureLibrary Textures => _textures;
 
+    /// <summary>The merged scenery of the scene drawn last.</summary>
+    public StaticBatch Scenery => _batch;
+
     /// <summary>A new scene is current: merge its static scenery.</summary>
     public void OnSceneLoaded(Scene scene)
     {

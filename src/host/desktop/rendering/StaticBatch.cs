@@ -26,7 +26,7 @@ public sealed class StaticBatch : IDisposable
     /// <summary>Lamps reaching at least this far light the scenery at its vertices; smaller pools are lit per pixel.</summary>
     public const float VertexReach = 3 * Tile;
 
-    private readonly List<(Mesh Mesh, SceneryMerge.Part Part)> _parts = new();
+    private readonly List<(Mesh Mesh, SceneryMerge.Part Part, BakedLight? Baked)> _parts = new();
     private int[] _order = Array.Empty<int>();
     private float[] _distance = Array.Empty<float>();
     private readonly HashSet<Look> _members = new();
@@ -34,6 +34,17 @@ public sealed class StaticBatch : IDisposable
 
     public int PartCount => _parts.Count;
     public int MemberCount => _memberList.Count;
+
+    /// <summary>How many times the parts' baked light was summed since the batch was built (each part once, then once per change).</summary>
+    public int Bakes
+    {
+        get
+        {
+            var n = 0;
+            foreach (var (_, _, baked) in _parts) n += baked?.Bakes ?? 0;
+            return n;
+        }
+    }
 
     public bool Contains(Look look) => _members.Contains(look);
 
@@ -57,7 +68,12 @@ public sealed class StaticBatch : IDisposable
             _memberList.Add(look);
         }
         foreach (var part in merge.Parts())
-            _parts.Add((GpuMesh.Upload(part.Mesh), part));
+        {
+            // flat parts keep their steady lamps' light baked (round ones turn their normals to the viewer)
+            var flat = part.Facing != SceneryMerge.AnyFacing;
+            var mesh = GpuMesh.Upload(part.Mesh, bakedLight: flat);
+            _parts.Add((mesh, part, flat ? new BakedLight(part.Mesh, mesh) : null));
+        }
         _order = new int[_parts.Count];
         _distance = new float[_parts.Count];
     }
@@ -92,12 +108,12 @@ public sealed class StaticBatch : IDisposable
         }
         for (var i = 0; i < n; i++)
         {
-            var (mesh, part) = _parts[_order[i]];
+            var (mesh, part, baked) = _parts[_order[i]];
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(part.Texture);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
             shader.SetSurface(Vector3.Zero, Vector3.One, part.Tiling);
             // a stretch of scenery may be under several lamps
-            if (shader.Valid) material.Shader = lights.Apply(shader, part.Center, part.Radius, LitShader.MaxLights, VertexReach);
+            if (shader.Valid) material.Shader = lights.Apply(shader, part.Center, part.Radius, LitShader.MaxLights, VertexReach, baked);
             Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
             stats.Count(1, mesh.TriangleCount);
         }
@@ -105,7 +121,7 @@ public sealed class StaticBatch : IDisposable
 
     public void Clear()
     {
-        foreach (var (mesh, _) in _parts) Raylib.UnloadMesh(mesh);
+        foreach (var (mesh, _, _) in _parts) Raylib.UnloadMesh(mesh);
         _parts.Clear();
         _members.Clear();
         _memberList.Clear();
