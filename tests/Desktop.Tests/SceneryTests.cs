@@ -113,4 +113,36 @@ public class SceneryTests
             Assert.Equal(zs.Length / 2, zs.TakeWhile(z => MathF.Abs(z - first) < 1e-3f).Count());
         }
     }
+
+    public static TheoryData<string, Matrix4x4, string, Vector4, int> Overlaps => new()
+    {
+        // a second 4 × 4 floor slab (1-unit tiles, 32 triangles a face) in the plane of a 10 × 10 one
+        { "wholly on it, looking the same", Matrix4x4.CreateTranslation(1, 0, 1), "floor", Vector4.One, 32 },
+        { "half over its edge", Matrix4x4.CreateTranslation(5, 0, 0), "floor", Vector4.One, 16 },
+        { "a hair above it", Matrix4x4.CreateTranslation(1, 0.01f, 1), "floor", Vector4.One, 0 },
+        { "another texture", Matrix4x4.CreateTranslation(1, 0, 1), "carpet", Vector4.One, 0 },
+        { "another tint", Matrix4x4.CreateTranslation(1, 0, 1), "floor", new Vector4(1, 0, 0, 1), 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Overlaps))]
+    public void A_face_lying_on_one_that_looks_the_same_is_left_out(string what, Matrix4x4 place, string texture, Vector4 tint, int covered)
+    {
+        var merge = new SceneryMerge(cell: 8f);
+        merge.Add(MeshBuilder.Tiled(Shape.Plane, new Vector3(10, 1, 10), 1f), Matrix4x4.CreateScale(10, 1, 10), Vector4.One, "floor", 1f, rectangular: true);
+        merge.Add(MeshBuilder.Tiled(Shape.Plane, new Vector3(4, 1, 4), 1f), Matrix4x4.CreateScale(4, 1, 4) * place, tint, texture, 1f, rectangular: true);
+
+        Assert.True(covered == merge.Covered, $"{what}: {merge.Covered} triangles left out");
+        Assert.Equal(10 * 10 * 2 + 4 * 4 * 2 - covered, merge.Parts().Sum(p => p.Mesh.TriangleCount));
+    }
+
+    [Fact]
+    public void A_slab_turned_about_its_normal_covers_nothing_outside_itself()
+    {
+        // turned 45° its top face is a diamond: a tile in the corner of its bounds is not under it
+        var merge = new SceneryMerge(cell: 8f);
+        merge.Add(MeshBuilder.Tiled(Shape.Plane, new Vector3(4, 1, 4), 1f), Matrix4x4.CreateScale(4, 1, 4) * Matrix4x4.CreateRotationY(MathF.PI / 4), Vector4.One, "floor", 1f, rectangular: true);
+        merge.Add(MeshBuilder.Tiled(Shape.Plane, new Vector3(0.5f, 1, 0.5f), 1f), Matrix4x4.CreateScale(0.5f, 1, 0.5f) * Matrix4x4.CreateTranslation(2.4f, 0, 2.4f), Vector4.One, "floor", 1f, rectangular: true);
+        Assert.Equal(0, merge.Covered);
+    }
 }

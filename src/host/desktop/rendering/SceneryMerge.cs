@@ -57,10 +57,26 @@ public sealed class SceneryMerge
     // counts the pieces added, so a group can tell its vertex index is from an earlier one
     private int _piece;
 
+    // the rectangles earlier box, plane and quad faces cover, by how they look and the plane they lie in
+    private readonly Dictionary<CoverKey, List<(Vector2 Min, Vector2 Max)>> _covered = new();
+    // the faces of the piece being added, until it is done
+    private readonly Dictionary<CoverKey, (Vector2 Min, Vector2 Max, float Area)> _faces = new();
+
+    /// <summary>A plane facing one axis direction at a distance along it, and the look of what lies there.</summary>
+    private readonly record struct CoverKey(string Texture, float Tiling, Vector4 Tint, int Facing, long Offset);
+
+    /// <summary>Triangles left out because a face that looks the same already covers them.</summary>
+    public int Covered { get; private set; }
+
     public SceneryMerge(float cell = StaticBatch.Cell) => _cell = cell;
 
-    /// <summary>Adds one piece: its shape at scale 1, placed by <paramref name="world"/> and tinted.</summary>
-    public void Add(MeshData shape, Matrix4x4 world, Vector4 tint, string texture, float tiling)
+    /// <summary>
+    /// Adds one piece: its shape at scale 1, placed by <paramref name="world"/> and tinted.
+    /// <paramref name="rectangular"/>: each of its flat faces fills the rectangle round it (a box,
+    /// a plane, a quad), so a later face of the same look lying inside one in the same plane is
+    /// left out: it would only be shaded a second time, or flicker with it.
+    /// </summary>
+    public void Add(MeshData shape, Matrix4x4 world, Vector4 tint, string texture, float tiling, bool rectangular = false)
     {
         _placed.Positions.Clear();
         _placed.Normals.Clear();
@@ -71,17 +87,63 @@ public sealed class SceneryMerge
         texture = texture.ToLowerInvariant();
         if (!_groups.TryGetValue((texture, tiling), out var squares)) _groups[(texture, tiling)] = squares = new Dictionary<(int, int, int), Group>();
         var indices = _placed.Indices;
+        _faces.Clear();
         for (var t = 0; t < indices.Count; t += 3)
         {
             int a = indices[t], b = indices[t + 1], c = indices[t + 2];
             Vector3 pa = _placed.Positions[a], pb = _placed.Positions[b], pc = _placed.Positions[c];
             var centre = (pa + pb + pc) / 3f;
-            var key = ((int)MathF.Floor(centre.X / _cell), (int)MathF.Floor(centre.Z / _cell), FacingOf(pa, pb, pc));
+            var facing = FacingOf(pa, pb, pc);
+            if (facing != AnyFacing)
+            {
+                var cover = new CoverKey(texture, tiling, tint, facing, (long)MathF.Round(Along(pa, facing) * 4096f));
+                var (min, max) = Across(pa, pb, pc, facing);
+                if (IsCovered(cover, min, max))
+                {
+                    Covered++;
+                    continue;
+                }
+                if (rectangular)
+                {
+                    var area = Vector3.Cross(pb - pa, pc - pa).Length() / 2;
+                    _faces[cover] = _faces.TryGetValue(cover, out var face) ? (Vector2.Min(face.Min, min), Vector2.Max(face.Max, max), face.Area + area) : (min, max, area);
+                }
+            }
+            var key = ((int)MathF.Floor(centre.X / _cell), (int)MathF.Floor(centre.Z / _cell), facing);
             if (!squares.TryGetValue(key, out var group)) squares[key] = group = new Group();
             var mesh = group.Meshes[^1];
             if (mesh.VertexCount + 3 > MeshData.MaxVertices) group.Meshes.Add(mesh = new MeshData());
             mesh.AddTriangle(Take(mesh, group, a), Take(mesh, group, b), Take(mesh, group, c));
         }
+        // its faces cover what later pieces lay on them (never its own triangles)
+        foreach (var (cover, face) in _faces)
+        {
+            // a face turned about its normal fills less than its bounds: it covers nothing
+            var size = face.Max - face.Min;
+            if (MathF.Abs(size.X * size.Y - face.Area) > 1e-3f * MathF.Max(face.Area, 1e-6f)) continue;
+            if (!_covered.TryGetValue(cover, out var list)) _covered[cover] = list = new List<(Vector2, Vector2)>();
+            list.Add((face.Min, face.Max));
+        }
+    }
+
+    private bool IsCovered(CoverKey cover, Vector2 min, Vector2 max)
+    {
+        if (!_covered.TryGetValue(cover, out var faces)) return false;
+        const float Slack = 1e-4f;
+        foreach (var (fmin, fmax) in faces)
+            if (min.X >= fmin.X - Slack && min.Y >= fmin.Y - Slack && max.X <= fmax.X + Slack && max.Y <= fmax.Y + Slack) return true;
+        return false;
+    }
+
+    /// <summary>How far a point lies along the axis a facing points on.</summary>
+    private static float Along(Vector3 p, int facing) => (facing / 2) switch { 0 => p.X, 1 => p.Y, _ => p.Z };
+
+    /// <summary>A triangle's bounds in the two axes across a facing.</summary>
+    private static (Vector2 Min, Vector2 Max) Across(Vector3 a, Vector3 b, Vector3 c, int facing)
+    {
+        Vector2 Flat(Vector3 p) => (facing / 2) switch { 0 => new Vector2(p.Y, p.Z), 1 => new Vector2(p.X, p.Z), _ => new Vector2(p.X, p.Y) };
+        var (fa, fb, fc) = (Flat(a), Flat(b), Flat(c));
+        return (Vector2.Min(fa, Vector2.Min(fb, fc)), Vector2.Max(fa, Vector2.Max(fb, fc)));
     }
 
     /// <summary>The axis direction a counter-clockwise triangle faces, or <see cref="AnyFacing"/>.</summary>

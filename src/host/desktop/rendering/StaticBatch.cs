@@ -62,8 +62,9 @@ public sealed class StaticBatch : IDisposable
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Look look || !Mergeable(look)) continue;
-            var source = look.shape is Shape.Cube or Shape.Plane or Shape.Quad ? MeshBuilder.Tiled(look.shape, look.Transform.LossyScale, Tile) : shapes(look.shape);
-            merge.Add(source, look.Transform.WorldMatrix, look.color, look.texture, look.tiling);
+            var flat = look.shape is Shape.Cube or Shape.Plane or Shape.Quad;
+            var source = flat ? MeshBuilder.Tiled(look.shape, look.Transform.LossyScale, Tile) : shapes(look.shape);
+            merge.Add(source, look.Transform.WorldMatrix, look.color, look.texture, look.tiling, rectangular: flat);
             _members.Add(look);
             _memberList.Add(look);
         }
