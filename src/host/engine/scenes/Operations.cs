@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace LostSignal.Engine.Scenes;
@@ -82,16 +81,32 @@ public static class Operations
         };
     }
 
+    /// <summary>
+    /// A delegate straight to the method, taking the component as its base class. The method
+    /// becomes a delegate on its own class, wrapped by a generic cast shared by every component
+    /// class (so nothing is generated or compiled at run time: a published build has it all
+    /// precompiled, where compiled expressions cost the first scene about 20 ms).
+    /// </summary>
     private static TDelegate? Compile<TDelegate>(Type type, string name, OperationArgument argument, Type returnType)
         where TDelegate : Delegate
     {
         var method = Find(type, name, argument, returnType);
         if (method is null) return null;
-        var self = Expression.Parameter(typeof(Component), "self");
-        var target = Expression.Convert(self, method.DeclaringType!);
-        if (argument == OperationArgument.None)
-            return Expression.Lambda<TDelegate>(Expression.Call(target, method), self).Compile();
-        var arg = Expression.Parameter(argument == OperationArgument.Integer ? typeof(int) : typeof(string), "arg");
-        return Expression.Lambda<TDelegate>(Expression.Call(target, method, arg), self, arg).Compile();
+        var owner = method.DeclaringType!;
+        var (open, wrap) = argument switch
+        {
+            OperationArgument.None when returnType == typeof(IEnumerator) => (typeof(Func<,>).MakeGenericType(owner, typeof(IEnumerator)), nameof(WrapRoutine)),
+            OperationArgument.None => (typeof(Action<>).MakeGenericType(owner), nameof(WrapPlain)),
+            OperationArgument.Integer => (typeof(Action<,>).MakeGenericType(owner, typeof(int)), nameof(WrapInt)),
+            _ => (typeof(Action<,>).MakeGenericType(owner, typeof(string)), nameof(WrapText)),
+        };
+        var direct = method.CreateDelegate(open);
+        var wrapper = typeof(Operations).GetMethod(wrap, BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(owner);
+        return (TDelegate)wrapper.Invoke(null, [direct])!;
     }
+
+    private static Action<Component> WrapPlain<T>(Action<T> call) where T : Component => self => call((T)self);
+    private static Action<Component, int> WrapInt<T>(Action<T, int> call) where T : Component => (self, arg) => call((T)self, arg);
+    private static Action<Component, string> WrapText<T>(Action<T, string> call) where T : Component => (self, arg) => call((T)self, arg);
+    private static Func<Component, IEnumerator> WrapRoutine<T>(Func<T, IEnumerator> call) where T : Component => self => call((T)self);
 }
