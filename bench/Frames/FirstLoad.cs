@@ -52,6 +52,8 @@ public static class FirstLoad
     public static void Once(string[] args)
     {
         var number = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 2;
+        // FIRSTLOAD_JIT=1: name what the JIT compiles (it slows the run down)
+        using var jitted = Environment.GetEnvironmentVariable("FIRSTLOAD_JIT") == "1" ? new JitNames() : null;
         var t0 = Stopwatch.GetTimestamp();
         var content = StressLevel.RepoContent();
         var errors = new List<string>();
@@ -60,15 +62,52 @@ public static class FirstLoad
         var log = new GameLog();
         var host = new HeadlessHost(scenes, seed: 1, services: new GameServices { Physics = new JitterPhysics(), Audio = new SilentAudioDevice() }, log: log);
         var jitLoad = (System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime());
+        jitted?.Mark("the load");
         host.Start(number);
         var loaded = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        jitted?.Mark("the first frame");
         var jitFrame = (System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime());
         host.Step();
         var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         var jitEnd = (System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime());
+        jitted?.Mark(null);
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  the JIT compiled {jitFrame.Item1 - jitLoad.Item1} methods in {(jitFrame.Item2 - jitLoad.Item2).TotalMilliseconds:0.0} ms during the load, {jitEnd.Item1 - jitFrame.Item1} in {(jitEnd.Item2 - jitFrame.Item2).TotalMilliseconds:0.0} ms during the first frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"scene {number} '{host.Scene.Name}': list read at {listed:0.0} ms, scene built at {loaded:0.0} ms, loaded and its first frame run in {ms:0.0} ms"));
+    }
+}
+
+/// <summary>Lists the methods the JIT compiles, by the runtime's own events, under the step named last.</summary>
+internal sealed class JitNames : System.Diagnostics.Tracing.EventListener
+{
+    private string? _step;
+    private readonly List<string> _names = new();
+
+    public void Mark(string? step)
+    {
+        lock (_names)
+        {
+            if (_step is not null)
+            {
+                Console.Error.WriteLine($"  compiled during {_step}:");
+                foreach (var name in _names) Console.Error.WriteLine($"    {name}");
+            }
+            _names.Clear();
+            _step = step;
+        }
+    }
+
+    protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+    {
+        // the runtime's JIT keyword, verbose: one event per method compiled
+        if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x10);
+    }
+
+    protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+    {
+        if (e.EventName != "MethodJittingStarted_V1" || e.Payload is null || e.PayloadNames is null) return;
+        string? Field(string name) => e.PayloadNames.IndexOf(name) is var i and >= 0 ? e.Payload[i]?.ToString() : null;
+        lock (_names) if (_step is not null) _names.Add($"{Field("MethodNamespace")}.{Field("MethodName")}");
     }
 }

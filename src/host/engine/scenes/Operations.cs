@@ -83,9 +83,9 @@ public static class Operations
 
     /// <summary>
     /// A delegate straight to the method, taking the component as its base class. The method
-    /// becomes a delegate on its own class, wrapped by a generic cast shared by every component
-    /// class (so nothing is generated or compiled at run time: a published build has it all
-    /// precompiled, where compiled expressions cost the first scene about 20 ms).
+    /// becomes a delegate on its own class, wrapped by a cast in a generic class shared by every
+    /// component class, so nothing is generated or compiled at run time: a published build has
+    /// it all precompiled (compiled expressions cost the first scene about 20 ms of JIT).
     /// </summary>
     private static TDelegate? Compile<TDelegate>(Type type, string name, OperationArgument argument, Type returnType)
         where TDelegate : Delegate
@@ -93,20 +93,50 @@ public static class Operations
         var method = Find(type, name, argument, returnType);
         if (method is null) return null;
         var owner = method.DeclaringType!;
-        var (open, wrap) = argument switch
+        var wrap = (IWrap)Activator.CreateInstance(typeof(Wrap<>).MakeGenericType(owner))!;
+        Delegate made = argument switch
         {
-            OperationArgument.None when returnType == typeof(IEnumerator) => (typeof(Func<,>).MakeGenericType(owner, typeof(IEnumerator)), nameof(WrapRoutine)),
-            OperationArgument.None => (typeof(Action<>).MakeGenericType(owner), nameof(WrapPlain)),
-            OperationArgument.Integer => (typeof(Action<,>).MakeGenericType(owner, typeof(int)), nameof(WrapInt)),
-            _ => (typeof(Action<,>).MakeGenericType(owner, typeof(string)), nameof(WrapText)),
+            OperationArgument.None when returnType == typeof(IEnumerator) => wrap.Routine(method.CreateDelegate(typeof(Func<,>).MakeGenericType(owner, typeof(IEnumerator)))),
+            OperationArgument.None => wrap.Plain(method.CreateDelegate(typeof(Action<>).MakeGenericType(owner))),
+            OperationArgument.Integer => wrap.Int(method.CreateDelegate(typeof(Action<,>).MakeGenericType(owner, typeof(int)))),
+            _ => wrap.Text(method.CreateDelegate(typeof(Action<,>).MakeGenericType(owner, typeof(string)))),
         };
-        var direct = method.CreateDelegate(open);
-        var wrapper = typeof(Operations).GetMethod(wrap, BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(owner);
-        return (TDelegate)wrapper.Invoke(null, [direct])!;
+        return (TDelegate)made;
     }
 
-    private static Action<Component> WrapPlain<T>(Action<T> call) where T : Component => self => call((T)self);
-    private static Action<Component, int> WrapInt<T>(Action<T, int> call) where T : Component => (self, arg) => call((T)self, arg);
-    private static Action<Component, string> WrapText<T>(Action<T, string> call) where T : Component => (self, arg) => call((T)self, arg);
-    private static Func<Component, IEnumerator> WrapRoutine<T>(Func<T, IEnumerator> call) where T : Component => self => call((T)self);
+    private interface IWrap
+    {
+        Action<Component> Plain(Delegate call);
+        Action<Component, int> Int(Delegate call);
+        Action<Component, string> Text(Delegate call);
+        Func<Component, IEnumerator> Routine(Delegate call);
+    }
+
+    /// <summary>Turns a delegate on a component class into one on any component.</summary>
+    private sealed class Wrap<T> : IWrap where T : Component
+    {
+        public Action<Component> Plain(Delegate call)
+        {
+            var direct = (Action<T>)call;
+            return self => direct((T)self);
+        }
+
+        public Action<Component, int> Int(Delegate call)
+        {
+            var direct = (Action<T, int>)call;
+            return (self, arg) => direct((T)self, arg);
+        }
+
+        public Action<Component, string> Text(Delegate call)
+        {
+            var direct = (Action<T, string>)call;
+            return (self, arg) => direct((T)self, arg);
+        }
+
+        public Func<Component, IEnumerator> Routine(Delegate call)
+        {
+            var direct = (Func<T, IEnumerator>)call;
+            return self => direct((T)self);
+        }
+    }
 }
