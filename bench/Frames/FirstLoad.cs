@@ -52,7 +52,7 @@ public static class FirstLoad
     public static void Once(string[] args)
     {
         var number = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 2;
-        // FIRSTLOAD_JIT=1: name what the JIT compiles (it slows the run down)
+        // FIRSTLOAD_JIT=1: name what the JIT compiles (its times are then not the published figures: listening compiles much itself)
         using var jitted = Environment.GetEnvironmentVariable("FIRSTLOAD_JIT") == "1" ? new JitNames() : null;
         var t0 = Stopwatch.GetTimestamp();
         var content = StressLevel.RepoContent();
@@ -86,6 +86,7 @@ internal sealed class JitNames : System.Diagnostics.Tracing.EventListener
 
     public void Mark(string? step)
     {
+        Thread.Sleep(1500); // the runtime hands its events over a moment late: let the step's own arrive first
         lock (_names)
         {
             if (_step is not null)
