@@ -120,6 +120,7 @@ public class SceneryTests
         { "wholly on it, looking the same", Matrix4x4.CreateTranslation(1, 0, 1), "floor", Vector4.One, 32 },
         { "half over its edge", Matrix4x4.CreateTranslation(5, 0, 0), "floor", Vector4.One, 16 },
         { "a hair above it", Matrix4x4.CreateTranslation(1, 0.01f, 1), "floor", Vector4.One, 0 },
+        { "tilted by a hair", Matrix4x4.CreateRotationX(0.5f * MathF.PI / 180f) * Matrix4x4.CreateTranslation(1, 0, 1), "floor", Vector4.One, 0 },
         { "another texture", Matrix4x4.CreateTranslation(1, 0, 1), "carpet", Vector4.One, 0 },
         { "another tint", Matrix4x4.CreateTranslation(1, 0, 1), "floor", new Vector4(1, 0, 0, 1), 0 },
     };

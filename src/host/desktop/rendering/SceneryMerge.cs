@@ -94,9 +94,11 @@ public sealed class SceneryMerge
             Vector3 pa = _placed.Positions[a], pb = _placed.Positions[b], pc = _placed.Positions[c];
             var centre = (pa + pb + pc) / 3f;
             var facing = FacingOf(pa, pb, pc);
-            if (facing != AnyFacing)
+            var offset = facing == AnyFacing ? 0L : (long)MathF.Round(Along(pa, facing) * 4096f);
+            // only a face lying square in its plane (a hair of slope still counts as facing an axis)
+            if (facing != AnyFacing && offset == (long)MathF.Round(Along(pb, facing) * 4096f) && offset == (long)MathF.Round(Along(pc, facing) * 4096f))
             {
-                var cover = new CoverKey(texture, tiling, tint, facing, (long)MathF.Round(Along(pa, facing) * 4096f));
+                var cover = new CoverKey(texture, tiling, tint, facing, offset);
                 var (min, max) = Across(pa, pb, pc, facing);
                 if (IsCovered(cover, min, max))
                 {
