@@ -57,13 +57,11 @@ public sealed class SceneryMerge
     // counts the pieces added, so a group can tell its vertex index is from an earlier one
     private int _piece;
 
-    // the rectangles earlier box, plane and quad faces cover, by how they look and the plane they lie in
-    private readonly Dictionary<CoverKey, List<(Vector2 Min, Vector2 Max)>> _covered = new();
+    // the rectangles earlier box, plane and quad faces cover: by their look (texture, tiling, tint),
+    // then by the plane they lie in (the axis direction they face, and how far along it)
+    private readonly Dictionary<(string, float, Vector4), Dictionary<(int Facing, long Offset), List<(Vector2 Min, Vector2 Max)>>> _covered = new();
     // the faces of the piece being added, until it is done
-    private readonly Dictionary<CoverKey, (Vector2 Min, Vector2 Max, float Area)> _faces = new();
-
-    /// <summary>A plane facing one axis direction at a distance along it, and the look of what lies there.</summary>
-    private readonly record struct CoverKey(string Texture, float Tiling, Vector4 Tint, int Facing, long Offset);
+    private readonly Dictionary<(int Facing, long Offset), (Vector2 Min, Vector2 Max, float Area)> _faces = new();
 
     /// <summary>Triangles left out because a face that looks the same already covers them.</summary>
     public int Covered { get; private set; }
@@ -87,6 +85,7 @@ public sealed class SceneryMerge
         texture = texture.ToLowerInvariant();
         if (!_groups.TryGetValue((texture, tiling), out var squares)) _groups[(texture, tiling)] = squares = new Dictionary<(int, int, int), Group>();
         var indices = _placed.Indices;
+        if (!_covered.TryGetValue((texture, tiling, tint), out var covered)) _covered[(texture, tiling, tint)] = covered = new();
         _faces.Clear();
         for (var t = 0; t < indices.Count; t += 3)
         {
@@ -98,9 +97,9 @@ public sealed class SceneryMerge
             // only a face lying square in its plane (a hair of slope still counts as facing an axis)
             if (facing != AnyFacing && offset == (long)MathF.Round(Along(pb, facing) * 4096f) && offset == (long)MathF.Round(Along(pc, facing) * 4096f))
             {
-                var cover = new CoverKey(texture, tiling, tint, facing, offset);
+                var plane = (facing, offset);
                 var (min, max) = Across(pa, pb, pc, facing);
-                if (IsCovered(cover, min, max))
+                if (IsCovered(covered, plane, min, max))
                 {
                     Covered++;
                     continue;
@@ -108,7 +107,7 @@ public sealed class SceneryMerge
                 if (rectangular)
                 {
                     var area = Vector3.Cross(pb - pa, pc - pa).Length() / 2;
-                    _faces[cover] = _faces.TryGetValue(cover, out var face) ? (Vector2.Min(face.Min, min), Vector2.Max(face.Max, max), face.Area + area) : (min, max, area);
+                    _faces[plane] = _faces.TryGetValue(plane, out var face) ? (Vector2.Min(face.Min, min), Vector2.Max(face.Max, max), face.Area + area) : (min, max, area);
                 }
             }
             var key = ((int)MathF.Floor(centre.X / _cell), (int)MathF.Floor(centre.Z / _cell), facing);
@@ -118,19 +117,19 @@ public sealed class SceneryMerge
             mesh.AddTriangle(Take(mesh, group, a), Take(mesh, group, b), Take(mesh, group, c));
         }
         // its faces cover what later pieces lay on them (never its own triangles)
-        foreach (var (cover, face) in _faces)
+        foreach (var (plane, face) in _faces)
         {
             // a face turned about its normal fills less than its bounds: it covers nothing
             var size = face.Max - face.Min;
             if (MathF.Abs(size.X * size.Y - face.Area) > 1e-3f * MathF.Max(face.Area, 1e-6f)) continue;
-            if (!_covered.TryGetValue(cover, out var list)) _covered[cover] = list = new List<(Vector2, Vector2)>();
+            if (!covered.TryGetValue(plane, out var list)) covered[plane] = list = new List<(Vector2, Vector2)>();
             list.Add((face.Min, face.Max));
         }
     }
 
-    private bool IsCovered(CoverKey cover, Vector2 min, Vector2 max)
+    private static bool IsCovered(Dictionary<(int, long), List<(Vector2 Min, Vector2 Max)>> covered, (int, long) plane, Vector2 min, Vector2 max)
     {
-        if (!_covered.TryGetValue(cover, out var faces)) return false;
+        if (!covered.TryGetValue(plane, out var faces)) return false;
         const float Slack = 1e-4f;
         foreach (var (fmin, fmax) in faces)
             if (min.X >= fmin.X - Slack && min.Y >= fmin.Y - Slack && max.X <= fmax.X + Slack && max.Y <= fmax.Y + Slack) return true;
