@@ -16,7 +16,7 @@ public sealed class BakedLight
     private readonly MeshData _data;
     private readonly Action<Vector4[]> _upload;
     private readonly Vector4[] _light;
-    private readonly List<(object? Light, int Stamp)> _held = new();
+    private readonly List<(object? Key, int Stamp)> _held = new();
 
     /// <summary>For the mesh made of <paramref name="data"/>; <paramref name="upload"/> sends it the new sums.</summary>
     public BakedLight(MeshData data, Action<Vector4[]> upload)

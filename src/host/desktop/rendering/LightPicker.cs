@@ -256,8 +256,8 @@ public sealed class LightPicker
     /// <summary>A picked light as the shader takes it: position and range, colour and kind, direction and cone.</summary>
     internal (Vector4 Pos, Vector4 Color, Vector4 Dir) PickedLight(int i) => (_pickPos[i], _pickColor[i], _pickDir[i]);
 
-    /// <summary>What tells a picked light's present values from its earlier ones: the same key, the same values.</summary>
-    internal (object? Light, int Stamp) PickedKey(int i) => (_pickSeen[i], _pickSeen[i]?.Stamp ?? -1);
+    /// <summary>Which light a pick is (its history) and which of its values (its stamp): equal keys, the same light as it was.</summary>
+    internal (object? Key, int Stamp) PickedKey(int i) => (_pickSeen[i], _pickSeen[i]?.Stamp ?? -1);
 
     /// <summary>The lights of the last pick: position and range of each.</summary>
     internal ReadOnlySpan<Vector4> Picked(int count) => _pickPos.AsSpan(0, count);
