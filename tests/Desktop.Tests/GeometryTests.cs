@@ -27,6 +27,22 @@ public class GeometryTests
         Assert.True(Vector3.Distance(max, bounds.Max) < 1e-3f, $"{shape} max {bounds.Max}");
     }
 
+    [Theory]
+    [InlineData(Shape.Sphere)]
+    [InlineData(Shape.Capsule)]
+    [InlineData(Shape.Cylinder)]
+    [InlineData(Shape.Figure)]
+    public void TheCoarseFormOfARoundShapeHasItsSizeWithAboutAThirdOfTheFaces(Shape shape)
+    {
+        var (fine, coarse) = (MeshBuilder.For(shape), MeshBuilder.Coarse(shape));
+        Assert.True(MeshBuilder.HasCoarse(shape));
+        Assert.InRange(coarse.TriangleCount, fine.TriangleCount / 5, fine.TriangleCount / 2);
+        var (a, b) = (fine.Bounds(), coarse.Bounds());
+        // the outline moves by at most a few hundredths of the shape's size
+        Assert.True(Vector3.Distance(a.Min, b.Min) < 0.05f && Vector3.Distance(a.Max, b.Max) < 0.05f, $"{shape}: {a} against {b}");
+        AssertWinding(coarse, $"coarse {shape}");
+    }
+
     [Fact]
     public void TheFigureStandsTwoUnitsTallAndReachesForward()
     {

@@ -97,6 +97,34 @@ public class SceneryTests
     }
 
     [Fact]
+    public void A_round_piece_with_a_coarse_form_goes_whole_to_the_square_of_its_centre()
+    {
+        var merge = new SceneryMerge(cell: 8f);
+        // a crown 3 across standing over the line between two squares, its centre in the first
+        var place = Matrix4x4.CreateScale(3f) * Matrix4x4.CreateTranslation(7.5f, 2, 4);
+        merge.Add(MeshBuilder.For(Shape.Sphere), place, Vector4.One, "needles", 1f, coarse: MeshBuilder.Coarse(Shape.Sphere));
+        merge.Add(MeshBuilder.For(Shape.Sphere), place * Matrix4x4.CreateTranslation(1, 0, 0), Vector4.One, "needles", 1f, coarse: MeshBuilder.Coarse(Shape.Sphere));
+        // the same without a coarse form is shared out triangle by triangle, as flat scenery is
+        merge.Add(MeshBuilder.For(Shape.Sphere), place, Vector4.One, "bark", 1f);
+
+        var needles = merge.Parts().Where(p => p.Texture == "needles").OrderBy(p => p.Min.X).ToList();
+        Assert.Equal(2, needles.Count);
+        foreach (var part in needles)
+        {
+            Assert.Equal(MeshBuilder.For(Shape.Sphere).TriangleCount, part.Mesh.TriangleCount);
+            Assert.Equal(MeshBuilder.Coarse(Shape.Sphere).TriangleCount, part.Coarse!.TriangleCount);
+            Assert.Equal(SceneryMerge.AnyFacing, part.Facing);
+            var (min, max) = part.Coarse.Bounds();
+            Assert.True(Vector3.Distance(min, part.Min) < 0.1f && Vector3.Distance(max, part.Max) < 0.1f, "both forms fill the part's box");
+        }
+        Assert.Equal(7.5f - 1.5f, needles[0].Min.X, 2);
+        Assert.Equal(8.5f + 1.5f, needles[1].Max.X, 2);
+        var bark = merge.Parts().Where(p => p.Texture == "bark").ToList();
+        Assert.True(bark.Count >= 2, "split over the line");
+        Assert.All(bark, p => Assert.Null(p.Coarse));
+    }
+
+    [Fact]
     public void Parallel_faces_are_drawn_the_one_standing_out_first()
     {
         // two walls one behind the other in the same square, the nearer one added last

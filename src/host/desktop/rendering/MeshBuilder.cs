@@ -24,6 +24,26 @@ public static class MeshBuilder
     };
 
     /// <summary>
+    /// How far off (from the view to the nearest of its bounds) a round thing is drawn with
+    /// <see cref="Coarse"/> faces: there its outline moves by a pixel or two, inside the fog.
+    /// A software renderer pays for every small triangle it sets up, however few pixels it covers.
+    /// </summary>
+    public const float CoarseBeyond = 10f;
+
+    /// <summary>Whether a shape comes with fewer faces for far away (<see cref="Coarse"/>).</summary>
+    public static bool HasCoarse(Shape shape) => shape is Shape.Sphere or Shape.Capsule or Shape.Cylinder or Shape.Figure;
+
+    /// <summary>A round shape with about a third of its faces, for far away; other shapes as <see cref="For"/> gives them.</summary>
+    public static MeshData Coarse(Shape shape) => shape switch
+    {
+        Shape.Sphere => Sphere(0.5f, 6, 10),
+        Shape.Capsule => Capsule(0.5f, 1f, 3, 10),
+        Shape.Cylinder => Cylinder(0.5f, 2f, 8),
+        Shape.Figure => Figure(coarse: true),
+        _ => For(shape),
+    };
+
+    /// <summary>
     /// A flat-faced shape (cube, plane or quad) at scale 1 whose faces are cut into a grid so
     /// that, once scaled by <paramref name="scale"/>, no square is wider than <paramref name="tile"/>:
     /// scenery lit per vertex needs vertices close enough together to show a lamp's pool of light.
@@ -139,15 +159,16 @@ public static class MeshBuilder
 
     /// <summary>
     /// A hooded, legless figure with reaching arms: the ghost and the monsters. 2 units tall
-    /// from y = -1 to 1, facing -Z.
+    /// from y = -1 to 1, facing -Z. <paramref name="coarse"/>: with about a third of the faces, for far away.
     /// </summary>
-    public static MeshData Figure()
+    public static MeshData Figure(bool coarse = false)
     {
         var m = new MeshData();
+        var (sides, rings, segments) = coarse ? (8, 5, 8) : (18, 10, 16);
         // a robe widening to the ground, the head and hood, two arms held forward
-        AddTube(m, new Vector3(0, -0.35f, 0), 0.42f, 0.2f, 1.3f, 18, White, caps: true);
-        AddEllipsoid(m, new Vector3(0, 0.55f, 0), new Vector3(0.24f, 0.3f, 0.24f), 10, 16, White);
-        AddEllipsoid(m, new Vector3(0, 0.64f, 0.08f), new Vector3(0.3f, 0.34f, 0.28f), 10, 16, new Vector4(0.75f, 0.75f, 0.75f, 1f));
+        AddTube(m, new Vector3(0, -0.35f, 0), 0.42f, 0.2f, 1.3f, sides, White, caps: true);
+        AddEllipsoid(m, new Vector3(0, 0.55f, 0), new Vector3(0.24f, 0.3f, 0.24f), rings, segments, White);
+        AddEllipsoid(m, new Vector3(0, 0.64f, 0.08f), new Vector3(0.3f, 0.34f, 0.28f), rings, segments, new Vector4(0.75f, 0.75f, 0.75f, 1f));
         AddBox(m, new Vector3(-0.24f, 0.12f, -0.28f), new Vector3(0.07f, 0.07f, 0.3f), White);
         AddBox(m, new Vector3(0.24f, 0.12f, -0.28f), new Vector3(0.07f, 0.07f, 0.3f), White);
         // dark eye sockets just in front of the face

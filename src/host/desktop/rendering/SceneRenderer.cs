@@ -23,6 +23,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextureLibrary _textures;
     private readonly Dictionary<Shape, MeshData> _shapeData = new();
     private readonly Dictionary<Shape, Mesh> _shapeMeshes = new();
+    // round shapes with fewer faces, for far away
+    private readonly Dictionary<Shape, MeshData> _coarseData = new();
+    private readonly Dictionary<Shape, Mesh> _coarseMeshes = new();
     private readonly Dictionary<string, Model?> _meshFiles = new(StringComparer.OrdinalIgnoreCase);
     private readonly string? _contentRoot;
     private readonly StaticBatch _batch = new();
@@ -33,6 +36,7 @@ public sealed class SceneRenderer : IDisposable
     private Material _material;
     private Scene? _batchScene;
     private bool _formsReady;
+    private Vector3 _viewPosition;
 
     public SceneRenderer(string? contentRoot, Action<string> log, DrawStats stats)
     {
@@ -49,6 +53,9 @@ public sealed class SceneRenderer : IDisposable
             var data = MeshBuilder.For(shape);
             _shapeData[shape] = data;
             _shapeMeshes[shape] = GpuMesh.Upload(data);
+            if (!MeshBuilder.HasCoarse(shape)) continue;
+            _coarseData[shape] = data = MeshBuilder.Coarse(shape);
+            _coarseMeshes[shape] = GpuMesh.Upload(data);
         }
     }
 
@@ -66,7 +73,7 @@ public sealed class SceneRenderer : IDisposable
 
     private void RebuildBatch(Scene scene)
     {
-        _batch.Build(scene, shape => _shapeData[shape]);
+        _batch.Build(scene, shape => _shapeData[shape], shape => _coarseData[shape]);
         _batchScene = scene;
     }
 
@@ -76,6 +83,7 @@ public sealed class SceneRenderer : IDisposable
         if (scene is null || !SceneView.TryOf(scene, out var view)) return false;
         if (!ReferenceEquals(scene, _batchScene) || _batch.NeedsRebuild()) RebuildBatch(scene);
 
+        _viewPosition = view.Position;
         var camera = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(camera);
@@ -190,7 +198,8 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         var shape = look.shape == Shape.Mesh ? Shape.Cube : look.shape;
-        var mesh = _shapeMeshes[shape];
+        var far = Vector3.Distance(world.Translation, _viewPosition) - radius > MeshBuilder.CoarseBeyond;
+        var mesh = far && _coarseMeshes.TryGetValue(shape, out var coarse) ? coarse : _shapeMeshes[shape];
         Raylib.DrawMesh(mesh, _material, transform);
         _stats.Count(1, mesh.TriangleCount);
     }
@@ -296,6 +305,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _batch.Dispose();
         foreach (var mesh in _shapeMeshes.Values) Raylib.UnloadMesh(mesh);
+        foreach (var mesh in _coarseMeshes.Values) Raylib.UnloadMesh(mesh);
         foreach (var model in _meshFiles.Values) if (model is { } m) Raylib.UnloadModel(m);
         _textures.Dispose();
         _shader.Dispose();

@@ -10,18 +10,24 @@ namespace LostSignal.Desktop.Rendering;
 /// between the triangles of one piece that land in the same mesh. Flat faces are also kept
 /// apart by the way they face (the six directions of the axes): from wherever the camera stands,
 /// about half of them face away and their whole mesh can be left out before the GPU shades its
-/// vertices only to throw its triangles away.
+/// vertices only to throw its triangles away. A round piece given with a coarse form goes whole to
+/// the square its centre stands over, and the part keeps both forms: far away the coarse one is
+/// drawn, and a piece is never drawn half in one form and half in the other.
 /// </summary>
 public sealed class SceneryMerge
 {
     /// <summary>Triangles facing no one axis direction (round shapes, slopes).</summary>
     public const int AnyFacing = 6;
 
+    // the groups of whole round pieces, kept apart from the triangles of other shapes
+    private const int RoundPieces = 7;
+
     /// <summary>
     /// One merged mesh and what it is drawn with; its box bounds its triangles. <see cref="Facing"/>
     /// is the axis direction all its triangles face (+X, -X, +Y, -Y, +Z, -Z as 0 to 5), or <see cref="AnyFacing"/>.
+    /// <see cref="Coarse"/>: the same round pieces with fewer faces, for far away (null: none).
     /// </summary>
-    public sealed record Part(MeshData Mesh, string Texture, float Tiling, Vector3 Min, Vector3 Max, int Facing)
+    public sealed record Part(MeshData Mesh, string Texture, float Tiling, Vector3 Min, Vector3 Max, int Facing, MeshData? Coarse = null)
     {
         public Vector3 Center => (Min + Max) / 2;
         public float Radius => Vector3.Distance(Min, Max) / 2;
@@ -42,6 +48,8 @@ public sealed class SceneryMerge
     private sealed class Group
     {
         public readonly List<MeshData> Meshes = new() { new MeshData() };
+        // round pieces: their coarse forms, a mesh beside each of Meshes
+        public List<MeshData>? Coarse;
         public Vector3 Min = new(float.MaxValue), Max = new(float.MinValue);
 
         // where the vertices of the piece being added went in this group's last mesh (-1: not yet)
@@ -73,8 +81,9 @@ public sealed class SceneryMerge
     /// <paramref name="rectangular"/>: each of its flat faces fills the rectangle round it (a box,
     /// a plane, a quad), so a later face of the same look lying inside one in the same plane is
     /// left out: it would only be shaded a second time, or flicker with it.
+    /// <paramref name="coarse"/>: the same shape with fewer faces, for far away (a round piece).
     /// </summary>
-    public void Add(MeshData shape, Matrix4x4 world, Vector4 tint, string texture, float tiling, bool rectangular = false)
+    public void Add(MeshData shape, Matrix4x4 world, Vector4 tint, string texture, float tiling, bool rectangular = false, MeshData? coarse = null)
     {
         _placed.Positions.Clear();
         _placed.Normals.Clear();
@@ -84,6 +93,11 @@ public sealed class SceneryMerge
         _piece++;
         texture = texture.ToLowerInvariant();
         if (!_groups.TryGetValue((texture, tiling), out var squares)) _groups[(texture, tiling)] = squares = new Dictionary<(int, int, int), Group>();
+        if (coarse is not null)
+        {
+            AddRound(squares, coarse, world, tint);
+            return;
+        }
         var indices = _placed.Indices;
         if (!_covered.TryGetValue((texture, tiling, tint), out var covered)) _covered[(texture, tiling, tint)] = covered = new();
         _faces.Clear();
@@ -124,6 +138,28 @@ public sealed class SceneryMerge
             if (MathF.Abs(size.X * size.Y - face.Area) > 1e-3f * MathF.Max(face.Area, 1e-6f)) continue;
             if (!covered.TryGetValue(plane, out var list)) covered[plane] = list = new List<(Vector2, Vector2)>();
             list.Add((face.Min, face.Max));
+        }
+    }
+
+    /// <summary>The piece just placed, whole, in the round group of the square its centre stands over, and its coarse form beside it.</summary>
+    private void AddRound(Dictionary<(int, int, int), Group> squares, MeshData coarse, Matrix4x4 world, Vector4 tint)
+    {
+        var at = world.Translation;
+        var key = ((int)MathF.Floor(at.X / _cell), (int)MathF.Floor(at.Z / _cell), RoundPieces);
+        if (!squares.TryGetValue(key, out var group)) squares[key] = group = new Group();
+        group.Coarse ??= new List<MeshData> { new MeshData() };
+        var (mesh, low) = (group.Meshes[^1], group.Coarse[^1]);
+        if (mesh.VertexCount + _placed.VertexCount > MeshData.MaxVertices || low.VertexCount + coarse.VertexCount > MeshData.MaxVertices)
+        {
+            group.Meshes.Add(mesh = new MeshData());
+            group.Coarse.Add(low = new MeshData());
+        }
+        mesh.Append(_placed);
+        low.Append(coarse, world, tint);
+        foreach (var p in _placed.Positions)
+        {
+            group.Min = Vector3.Min(group.Min, p);
+            group.Max = Vector3.Max(group.Max, p);
         }
     }
 
@@ -187,9 +223,15 @@ public sealed class SceneryMerge
         var parts = new List<Part>();
         foreach (var ((texture, tiling), squares) in _groups)
         foreach (var ((_, _, facing), group) in squares)
-            foreach (var mesh in group.Meshes)
+            for (var m = 0; m < group.Meshes.Count; m++)
             {
+                var mesh = group.Meshes[m];
                 if (mesh.VertexCount == 0) continue;
+                if (facing == RoundPieces)
+                {
+                    parts.Add(new Part(mesh, texture, tiling, group.Min, group.Max, AnyFacing, group.Coarse![m]));
+                    continue;
+                }
                 if (facing != AnyFacing) NearestFirst(mesh, facing);
                 parts.Add(new Part(mesh, texture, tiling, group.Min, group.Max, facing));
             }

@@ -26,7 +26,7 @@ public sealed class StaticBatch : IDisposable
     /// <summary>Lamps reaching at least this far light the scenery at its vertices; smaller pools are lit per pixel.</summary>
     public const float VertexReach = 3 * Tile;
 
-    private readonly List<(Mesh Mesh, SceneryMerge.Part Part, BakedLight? Baked)> _parts = new();
+    private readonly List<(Mesh Mesh, Mesh? Coarse, SceneryMerge.Part Part, BakedLight? Baked)> _parts = new();
     private int[] _order = Array.Empty<int>();
     private float[] _distance = Array.Empty<float>();
     private readonly HashSet<Look> _members = new();
@@ -41,7 +41,7 @@ public sealed class StaticBatch : IDisposable
         get
         {
             var n = 0;
-            foreach (var (_, _, baked) in _parts) n += baked?.Bakes ?? 0;
+            foreach (var (_, _, _, baked) in _parts) n += baked?.Bakes ?? 0;
             return n;
         }
     }
@@ -54,7 +54,11 @@ public sealed class StaticBatch : IDisposable
         && look.emission == Vector3.Zero && look.color.W >= 0.999f
         && look.shape is Shape.Cube or Shape.Sphere or Shape.Capsule or Shape.Cylinder or Shape.Plane or Shape.Quad;
 
-    public void Build(Scene scene, Func<Shape, MeshData> shapes)
+    /// <summary>
+    /// Merges the scene's static scenery: <paramref name="shapes"/> gives each shape at scale 1,
+    /// <paramref name="coarse"/> round shapes with fewer faces, which far parts are drawn with.
+    /// </summary>
+    public void Build(Scene scene, Func<Shape, MeshData> shapes, Func<Shape, MeshData>? coarse = null)
     {
         Clear();
         var merge = new SceneryMerge(Cell);
@@ -64,7 +68,8 @@ public sealed class StaticBatch : IDisposable
             if (components[i] is not Look look || !Mergeable(look)) continue;
             var flat = look.shape is Shape.Cube or Shape.Plane or Shape.Quad;
             var source = flat ? MeshBuilder.Tiled(look.shape, look.Transform.LossyScale, Tile) : shapes(look.shape);
-            merge.Add(source, look.Transform.WorldMatrix, look.color, look.texture, look.tiling, rectangular: flat);
+            var far = coarse is not null && MeshBuilder.HasCoarse(look.shape) ? coarse(look.shape) : null;
+            merge.Add(source, look.Transform.WorldMatrix, look.color, look.texture, look.tiling, rectangular: flat, coarse: far);
             _members.Add(look);
             _memberList.Add(look);
         }
@@ -73,7 +78,8 @@ public sealed class StaticBatch : IDisposable
             // flat parts keep their steady lamps' light baked (round ones turn their normals to the viewer)
             var flat = part.Facing != SceneryMerge.AnyFacing;
             var mesh = GpuMesh.Upload(part.Mesh, bakedLight: flat);
-            _parts.Add((mesh, part, flat ? new BakedLight(part.Mesh, mesh) : null));
+            Mesh? far = part.Coarse is { } c ? GpuMesh.Upload(c) : null;
+            _parts.Add((mesh, far, part, flat ? new BakedLight(part.Mesh, mesh) : null));
         }
         _order = new int[_parts.Count];
         _distance = new float[_parts.Count];
@@ -87,7 +93,10 @@ public sealed class StaticBatch : IDisposable
         return false;
     }
 
-    /// <summary>Draws the parts in sight, nearest the view first (the depth test then skips what they hide), each with its own lights.</summary>
+    /// <summary>
+    /// Draws the parts in sight, nearest the view first (the depth test then skips what they hide),
+    /// each with its own lights; round parts wholly beyond <see cref="MeshBuilder.CoarseBeyond"/> in their coarse form.
+    /// </summary>
     public unsafe void Draw(Material material, LitShader shader, TextureLibrary textures, DrawStats stats, LightPicker lights, Vector3 viewPosition, ViewVolume sight)
     {
         // only the parts in view, nearest first
@@ -109,7 +118,8 @@ public sealed class StaticBatch : IDisposable
         }
         for (var i = 0; i < n; i++)
         {
-            var (mesh, part, baked) = _parts[_order[i]];
+            var (fine, coarse, part, baked) = _parts[_order[i]];
+            var mesh = coarse is { } far && _distance[_order[i]] > MeshBuilder.CoarseBeyond ? far : fine;
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(part.Texture);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
             shader.SetSurface(Vector3.Zero, Vector3.One, part.Tiling);
@@ -122,7 +132,11 @@ public sealed class StaticBatch : IDisposable
 
     public void Clear()
     {
-        foreach (var (mesh, _, _) in _parts) Raylib.UnloadMesh(mesh);
+        foreach (var (mesh, coarse, _, _) in _parts)
+        {
+            Raylib.UnloadMesh(mesh);
+            if (coarse is { } far) Raylib.UnloadMesh(far);
+        }
         _parts.Clear();
         _members.Clear();
         _memberList.Clear();
