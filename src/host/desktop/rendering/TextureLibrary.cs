@@ -76,7 +76,11 @@ public sealed class TextureLibrary : IDisposable
     private static void Prepare(ref Texture2D texture)
     {
         Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        // smooth within a mipmap, the nearest mipmap between them: blending two mipmaps costs a
+        // software renderer a tenth of a frame, and in our dim, fogged rooms the step from one
+        // to the next does not show
+        Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIN_FILTER, (int)TextureFilters.LinearMipNearest);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
     }
 
