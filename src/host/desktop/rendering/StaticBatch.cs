@@ -15,7 +15,7 @@ namespace LostSignal.Desktop.Rendering;
 public sealed class StaticBatch : IDisposable
 {
     /// <summary>Side of the ground squares the scenery is merged by.</summary>
-    public const float Cell = 8f;
+    public const float Cell = 6f;
 
     /// <summary>
     /// The widest square flat scenery is cut into: lamps light the scenery at its vertices, and
