@@ -193,7 +193,7 @@ public sealed class LightPicker
             if (i != end)
             {
                 var (p, c, d, r, seen) = (_pickPos[i], _pickColor[i], _pickDir[i], _pickDistance[i], _pickSeen[i]);
-                for (var k = i; k > end; k--) MoveDown(k);
+                for (var k = i; k > end; k--) Move(k - 1, k);
                 (_pickPos[end], _pickColor[end], _pickDir[end], _pickDistance[end], _pickSeen[end]) = (p, c, d, r, seen);
             }
             end++;
@@ -201,13 +201,14 @@ public sealed class LightPicker
         return end;
     }
 
-    private void MoveDown(int k)
+    /// <summary>Copies picked light <paramref name="from"/> over picked light <paramref name="to"/>.</summary>
+    private void Move(int from, int to)
     {
-        _pickPos[k] = _pickPos[k - 1];
-        _pickColor[k] = _pickColor[k - 1];
-        _pickDir[k] = _pickDir[k - 1];
-        _pickDistance[k] = _pickDistance[k - 1];
-        _pickSeen[k] = _pickSeen[k - 1];
+        _pickPos[to] = _pickPos[from];
+        _pickColor[to] = _pickColor[from];
+        _pickDir[to] = _pickDir[from];
+        _pickDistance[to] = _pickDistance[from];
+        _pickSeen[to] = _pickSeen[from];
     }
 
     /// <summary>
@@ -242,14 +243,7 @@ public sealed class LightPicker
     private int Drop(int from, int to, int count)
     {
         var gone = to - from;
-        for (var i = to; i < count; i++)
-        {
-            _pickPos[i - gone] = _pickPos[i];
-            _pickColor[i - gone] = _pickColor[i];
-            _pickDir[i - gone] = _pickDir[i];
-            _pickDistance[i - gone] = _pickDistance[i];
-            _pickSeen[i - gone] = _pickSeen[i];
-        }
+        for (var i = to; i < count; i++) Move(i, i - gone);
         return count - gone;
     }
 
