@@ -65,7 +65,7 @@ public static class PlaytestCommand
             var scene = options.Scene ?? replay?.Scene ?? 0;
             var host = new HeadlessHost(scenes, seed, services: services, log: log);
             host.Services.Clips.AddFolder(Path.Combine(contentRoot, "audio"), log);
-            CrossSceneLegend.WriteTo(output.WriteLine); // what the dumps' "values" mean
+            GameContent.WriteLegend(output.WriteLine); // what the dumps' "values" mean
             var runner = new PlaytestRunner(host, new SharedValues(GameContent.Assemblies), output);
             return replay is null
                 ? runner.Run(script, options.ScriptPath!, scene)
