@@ -30,6 +30,7 @@ public sealed class AdvertQuietTests : GameStateTest
             cover.SetActive(false);
             var grasp = monster.AddComponent<cicha>();
             grasp.coverjerit = cover;
+            scene.CreateObject("Ghost").Tag = triggerlookvesmira.GhostTag;
         });
 
     private static (HeadlessHost Host, LocalVideoAds Ads, PlaySession Play) Run(int scene)
@@ -85,6 +86,33 @@ public sealed class AdvertQuietTests : GameStateTest
             host.Step();
             restarted |= !ReferenceEquals(scene, host.Scene);
             Assert.False(ads.IsReady(), $"an advert could come {frame / 60.0:0.00} s after the catch");
+        }
+        Assert.True(restarted);
+    }
+
+    [Fact]
+    public void No_advert_comes_from_a_death_through_the_restart_even_once_the_ghost_has_gone()
+    {
+        var (host, ads, _) = Run(Level);
+        host.StepSeconds(PlaySession.LevelQuietSeconds + 5);
+        instantiateVesmira.padanan = host.Require("Player").Transform;
+        Assert.True(ads.IsReady());
+
+        // the ghost comes into view and is never turned from: the dark takes the player
+        var look = host.Require("Player");
+        host.Runtime.DispatchTriggerEnter(look, host.Require("Ghost"));
+        host.StepSeconds(2.8);
+        Assert.Equal(1f, host.Get<Image>("Fade").alpha);
+        // the ghost leaves the view after the death: the scare is over, the restart still to come
+        host.Runtime.DispatchTriggerExit(look, host.Require("Ghost"));
+        Assert.False(triggerlookvesmira.vesmiraactive);
+        var scene = host.Scene;
+        var restarted = false;
+        for (var frame = 0; frame < 60 * 20; frame++)
+        {
+            Assert.False(ads.IsReady(), $"an advert could come {2.8 + frame / 60.0:0.00} s after the scare began");
+            host.Step();
+            restarted |= !ReferenceEquals(scene, host.Scene);
         }
         Assert.True(restarted);
     }
