@@ -92,8 +92,10 @@ public sealed class PlaySession
                 {
                     case triggerlookvesmira { imAlma: { alpha: >= 1f } }:
                         return "the player has just died";
-                    case cicha { coverjerit: { IsDestroyed: false, ActiveSelf: true } }:
+                    case cicha { stage1: false, coverjerit: { IsDestroyed: false, ActiveSelf: true } }:
                         return "the player has just been caught";
+                    case cicha { coverjerit: { IsDestroyed: false, ActiveSelf: true } }:
+                        return "a scream holds the screen";
                 }
             }
         }

@@ -45,7 +45,7 @@ public sealed class AdvertQuietTests : GameStateTest
         return (host, ads, play);
     }
 
-    public enum Moment { InAMenu, LevelJustBegun, LevelAMinuteOn, Scare, Death, Catch }
+    public enum Moment { InAMenu, LevelJustBegun, LevelAMinuteOn, Scare, Death, Catch, Scream }
 
     [Theory]
     [InlineData(Moment.InAMenu, null)]
@@ -54,6 +54,7 @@ public sealed class AdvertQuietTests : GameStateTest
     [InlineData(Moment.Scare, "a scare is running")]
     [InlineData(Moment.Death, "the player has just died")]
     [InlineData(Moment.Catch, "the player has just been caught")]
+    [InlineData(Moment.Scream, "a scream holds the screen")]   // a scream walk's cover, which leads on
     public void The_game_says_why_no_advert_may_come(Moment moment, string? reason)
     {
         var (host, ads, play) = Run(moment == Moment.InAMenu ? Menu : Level);
@@ -63,6 +64,10 @@ public sealed class AdvertQuietTests : GameStateTest
             case Moment.Scare: triggerlookvesmira.vesmiraactive = true; break;
             case Moment.Death: host.Get<Image>("Fade").alpha = 1f; break;
             case Moment.Catch: host.Require("Cover").SetActive(true); break;
+            case Moment.Scream:
+                host.Get<cicha>("Monster").stage1 = true;
+                host.Require("Cover").SetActive(true);
+                break;
         }
         var said = play.AdvertQuiet();
         if (reason is null) Assert.Null(said);
