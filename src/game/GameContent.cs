@@ -4,7 +4,10 @@ using LostSignal.Engine.Scenes;
 
 namespace LostSignal.Game;
 
-/// <summary>The game's content as the hosts load it: every component type a scene file may name, and the scene list.</summary>
+/// <summary>
+/// The game's content as the hosts load it: every component type a scene file may name, the scene
+/// list, and what the game tells a host about play (<see cref="Attach"/>).
+/// </summary>
 public static class GameContent
 {
     private static ComponentCatalog? _catalog;
@@ -18,4 +21,14 @@ public static class GameContent
 
     /// <summary>content/scenes.yaml and the scenes it names; problems go to <paramref name="errors"/>.</summary>
     public static SceneList LoadScenes(string contentRoot, List<string> errors) => SceneListFile.Load(Catalog, contentRoot, errors);
+
+    /// <summary>
+    /// Follows a runtime's play for its host: what a level is and when one starts, whether an
+    /// advert may come, the level's pause menu; and carries the difficulty and the story's
+    /// progress into each scene as it loads. Attach before the first scene loads.
+    /// </summary>
+    public static PlaySession Attach(GameRuntime runtime) => new(runtime ?? throw new ArgumentNullException(nameof(runtime)));
+
+    /// <summary>The legend of the cross-scene values, for a log's first lines.</summary>
+    public static void WriteLegend(Action<string> write) => CrossSceneLegend.WriteTo(write);
 }

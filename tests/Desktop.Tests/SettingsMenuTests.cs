@@ -106,3 +106,41 @@ public sealed class SettingsMenuTests
         Assert.Equal(Raylib_cs.KeyboardKey.G, menu.Bindings.KeysOf(InputAction.Grab)[0]);
     }
 }
+
+/// <summary>The difficulty row: kept by the game in the save, beside the eggs, not in the settings file.</summary>
+public sealed class DifficultyRowTests
+{
+    private static readonly MenuInput Right = new(false, false, false, true, false, false);
+    private static readonly MenuInput Left = new(false, false, true, false, false, false);
+    private static readonly MenuInput Down = new(false, true, false, false, false, false);
+
+    [Fact]
+    public void Left_and_right_go_round_the_three_difficulties_and_the_save_keeps_each()
+    {
+        var store = new Engine.Store.MemoryKeyValueStore();
+        var runtime = new Engine.GameRuntime(new Engine.Scenes.SceneList(), new Engine.Services.GameServices { Store = store });
+        var menu = new SettingsMenu(new DesktopSettings(), new ActionBindings()) { Play = Game.GameContent.Attach(runtime) };
+        menu.Show();
+        while (SettingsMenu.Rows[menu.Focus] != SettingRow.Difficulty) menu.Handle(Down);
+        Assert.StartsWith("Normal", menu.Value(SettingRow.Difficulty));
+
+        var seen = new List<string>();
+        foreach (var press in new[] { Right, Right, Right, Left })
+        {
+            Assert.True(menu.Handle(press));
+            seen.Add(menu.Value(SettingRow.Difficulty).Split(' ')[0]);
+        }
+        Assert.Equal(new[] { "Hard", "Easy", "Normal", "Easy" }, seen);
+        Assert.Equal(Game.Difficulty.Easy, new Game.StoryProgress(store).Difficulty);
+    }
+
+    [Fact]
+    public void Without_the_game_the_row_shows_nothing_and_changes_nothing()
+    {
+        var menu = new SettingsMenu(new DesktopSettings(), new ActionBindings());
+        menu.Show();
+        while (SettingsMenu.Rows[menu.Focus] != SettingRow.Difficulty) menu.Handle(Down);
+        Assert.False(menu.Handle(Right));
+        Assert.Equal("", menu.Value(SettingRow.Difficulty));
+    }
+}

@@ -2,6 +2,7 @@ using LostSignal.Engine;
 using LostSignal.Engine.Store;
 
 if (args.Length > 0 && args[0] == "eggs") return LostSignal.StoreProbe.EggProbe.Run(args[1..]);
+if (args.Length > 0 && args[0] == "progress") return LostSignal.StoreProbe.ProgressProbe.Run(args[1..]);
 
 // usage: LostSignal.StoreProbe <store path> <count>
 // Writes key{i} = i * 7 + 1 for i below count and flushes, then changes key0 and writes

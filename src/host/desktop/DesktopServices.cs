@@ -13,7 +13,8 @@ public static class DesktopServices
     /// never touch the player's progress), the house ads (paced as an ad network paces them; off with --no-ads or the setting), the local ad wall,
     /// the system browser and the sound card.
     /// </summary>
-    public static GameServices Create(LaunchOptions options, GameLog log, RaylibAudioDevice audio)
+    /// <param name="gameQuiet">Asked at every advert request: why the game wants no advert now (a scare, a death or a catch, a level's first minute), or null.</param>
+    public static GameServices Create(LaunchOptions options, GameLog log, RaylibAudioDevice audio, Func<string?>? gameQuiet = null)
     {
         IKeyValueStore store = options.Scripted && options.StorePath is null
             ? new MemoryKeyValueStore()
@@ -22,8 +23,8 @@ public static class DesktopServices
         return new GameServices
         {
             Store = store,
-            // no advert while a scare holds the screen (the jumpscare and the fade after it)
-            Ads = new LocalVideoAds(enabled: !options.NoAds, log: log, scareRunning: static () => Game.triggerlookvesmira.vesmiraactive || Game.triggerlookvesmira.kenadeh),
+            // the game says when no advert may come (a scare, a death or a catch, a level's first minute)
+            Ads = new LocalVideoAds(enabled: !options.NoAds, log: log) { GameQuiet = gameQuiet },
             AdWall = new LocalAdWall(log),
             Browser = new SystemBrowser(log),
             Audio = audio,

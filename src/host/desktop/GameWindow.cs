@@ -27,6 +27,7 @@ public sealed class GameWindow
     private readonly LaunchOptions _options;
     private readonly GameLog _log;
     private readonly GameRuntime _runtime;
+    private readonly Game.PlaySession _play;
     private readonly FixedStepClock _clock;
     private readonly SceneArrival _arrival;
     private readonly WindowState _state;
@@ -53,7 +54,7 @@ public sealed class GameWindow
         // warnings and errors in the terminal (everything with --verbose), every line in the file
         TerminalLog.Attach(_log, options.Verbose);
         if (!options.Scripted) _log.ToFile(UserPaths.LogFile);
-        Game.CrossSceneLegend.WriteTo(_log.Write);
+        Game.GameContent.WriteLegend(_log.Write);
         // the settings live in the config folder; an older file in the data folder is carried over once
         _shell = new ShellScreens(_log, SettingsFile.DefaultPath, Path.Combine(UserPaths.DataFolder, SettingsFile.FileName), options.NoAds);
         _content = ContentLocator.Locate(options.ContentPath);
@@ -62,16 +63,19 @@ public sealed class GameWindow
         _audio = new RaylibAudioDevice(_log.Write) { Heard = _shell.Captions.Heard };
         var seed = options.Seed ?? LaunchOptions.FreshSeed();
         _log.Write($"seed {seed}{(options.Seed is null ? " (pass --seed to play this run again)" : "")}");
-        _runtime = new GameRuntime(scenes ?? ContentScenes.Load(_content, _log, out _contentProblem), DesktopServices.Create(options, _log, _audio), _log, seed);
+        _runtime = new GameRuntime(scenes ?? ContentScenes.Load(_content, _log, out _contentProblem), DesktopServices.Create(options, _log, _audio, () => _play?.AdvertQuiet()), _log, seed);
+        // what a level is, when one starts and when an advert may come: the game says
+        _play = Game.GameContent.Attach(_runtime);
+        _shell.Menu.Play = _play;
         if (_contentRoot is not null) _runtime.Services.Clips.AddFolder(Path.Combine(_contentRoot, "audio"), _log);
         _clock = new FixedStepClock(_runtime) { BeforeFrame = () => _poses.Keep(_runtime.CurrentScene) };
         _arrival = new SceneArrival(_clock, _runtime);
-        _state = new WindowState(options, _log, _runtime, _shell, _audio);
+        _state = new WindowState(options, _log, _runtime, _shell, _audio, _play);
         _tools = new DesignerTools(_runtime, _contentRoot, _stats, watch: !options.Scripted) { OverlayVisible = options.DesignerOverlay };
         // the order of the parts is the order they read input and draw over the game
         _parts = new IWindowPart[]
         {
-            new ShellControls(), new SettingsPart(), new CaptionsPart(), new AdvertScreen(), new DesignerPart(_tools),
+            new AwayHold(), new ShellControls(), new SettingsPart(), new CaptionsPart(), new AdvertScreen(), new DesignerPart(_tools),
             new DeviceFeed(), new Notices(), new Pictures(), new FrameStats(), new Benchmark(),
         };
     }
@@ -226,7 +230,7 @@ public sealed class GameWindow
         _arrival.Arrived(scene);
         _renderer?.OnSceneLoaded(scene);
         _poses.Clear();
-        _state.IsLevel = scene.FindWithTag("Player") is not null;
+        _state.IsLevel = _play.IsLevel;
         _state.WantCapture = true;
         _runtime.Services.Input.ReleaseAll();
         // the key that loaded this scene (the title's Enter) must not press this scene's button on it too
@@ -236,8 +240,6 @@ public sealed class GameWindow
         _shell.ClearFocus();
         _ui?.Forget();
         _lights.Forget();
-        // an ad network paced like a real one keeps a level's first minute quiet
-        if (_state.IsLevel) _runtime.Services.Ads.LevelStarted();
     }
 
     /// <summary>What the scene asks of the window (the title's and the pause menu's Settings and Quit).</summary>

@@ -64,8 +64,10 @@ public static class PlaytestCommand
             var seed = options.Seed ?? replay?.Seed ?? 1;
             var scene = options.Scene ?? replay?.Scene ?? 0;
             var host = new HeadlessHost(scenes, seed, services: services, log: log);
+            // as in the window: the difficulty the save keeps applies, and hunts reached are kept
+            GameContent.Attach(host.Runtime);
             host.Services.Clips.AddFolder(Path.Combine(contentRoot, "audio"), log);
-            CrossSceneLegend.WriteTo(output.WriteLine); // what the dumps' "values" mean
+            GameContent.WriteLegend(output.WriteLine); // what the dumps' "values" mean
             var runner = new PlaytestRunner(host, new SharedValues(GameContent.Assemblies), output);
             return replay is null
                 ? runner.Run(script, options.ScriptPath!, scene)

@@ -138,6 +138,10 @@ public sealed class SceneGraph
             if (Follow(here, action) is { } step) yield return step with { Via = $"{path}: {action}" };
         foreach (var c in scene.Components)
         {
+            // Continue goes to whichever hunt the save keeps: every one it names is a way out
+            if (c is StoryContinue story)
+                foreach (var hunt in story.huntscenes)
+                    yield return new Step(here, $"{c.Owner.Path}: continue to {hunt}", here with { Scene = hunt }, Kind.PhoneHunt);
             var path = c.Owner.Path;
             switch (c)
             {
@@ -167,6 +171,8 @@ public sealed class SceneGraph
         return (action.Target, action.Operation) switch
         {
             (linkto, nameof(linkto.gotopage)) or (linkto, nameof(linkto.gotopagenobrokkan)) => Go(here with { Scene = arg }, Kind.Any),
+            (GhostChoice, nameof(GhostChoice.gotopagekept)) => Go(here with { Scene = arg }, Kind.Any),
+            (StoryContinue, nameof(StoryContinue.continuestory)) => null, // its ways out are the hunts it names (below)
             (linkto, nameof(linkto.gotopagefighter)) => Go(here with { Scene = n + 1, Stage = arg }, Kind.AreaChoice),
             (linkto, nameof(linkto.gotopagearea)) => Go(here with { Scene = unchecked(n + here.Stage + 1), Area = arg }, Kind.TimedCutScene),
             (SceneLink, nameof(SceneLink.open)) => Go(here with { Scene = arg }, Kind.Any),

@@ -99,7 +99,10 @@ public sealed class SceneGraphTests : GameStateTest
         { 10, 0, 1, "the scream", 11, 0, 1 },
         { 11, 0, 1, "the exit", 12, 0, 1 },
         { 12, 0, 1, "quitgame1", 11, 0, 1 },
-        { 12, 0, 0, "gotopage(13)", 13, 0, 0 },
+        { 12, 0, 0, "gotopagekept(13)", 13, 0, 0 },  // the ending's buttons leave the ghost as it was
+        { 12, 0, 0, "gotopagekept(0)", 0, 0, 0 },
+        { 0, 0, 0, "continue to 5", 5, 0, 0 },      // Continue: the last hunt the save keeps
+        { 0, 0, 0, "continue to 11", 11, 0, 0 },
         { 11, 0, 0, "the catch", 11, 0, 0 },       // a monster's reach plays the level again
         { 9, 0, 0, "the death", 9, 0, 0 },
     };

@@ -27,7 +27,7 @@ public class KillTests
             for (var kill = 0; kill < ReliabilityBudget.Kills; kill++)
             {
                 var linesBeforeKill = 1 + rng.Next(40);
-                var lines = await RunAndKill(probe, path, 500 + kill, linesBeforeKill);
+                var lines = await RunAndKill(probe, "eggs", path, 500 + kill, linesBeforeKill);
                 foreach (var line in lines)
                 {
                     var parts = line.Split(' ');
@@ -56,10 +56,10 @@ public class KillTests
     }
 
     /// <summary>Starts the probe, reads its lines until the chosen one, kills it and returns what it had reported.</summary>
-    private static async Task<List<string>> RunAndKill(string probe, string store, int seed, int linesBeforeKill)
+    internal static async Task<List<string>> RunAndKill(string probe, string mode, string store, int seed, int linesBeforeKill)
     {
         var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "exec", probe, "eggs", store, RepositoryContent.Root, seed.ToString() }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "exec", probe, mode, store, RepositoryContent.Root, seed.ToString() }) start.ArgumentList.Add(a);
         using var child = Process.Start(start)!;
         var lines = new List<string>();
         try

@@ -34,6 +34,12 @@ public sealed class SettingsMenu
     /// <summary>The game was started with --no-ads: the adverts are off whatever the setting says.</summary>
     public bool AdsOffForThisRun { get; set; }
 
+    /// <summary>
+    /// The game's play, which keeps the difficulty in the save beside the eggs (not in the settings
+    /// file); without it the difficulty row shows nothing and does nothing.
+    /// </summary>
+    public Game.PlaySession? Play { get; set; }
+
     /// <summary>True for one call after something changed (save and apply it).</summary>
     public bool Changed { get; private set; }
 
@@ -156,6 +162,11 @@ public sealed class SettingsMenu
             case SettingRow.ReducedFlashing: s.ReducedFlashing = !s.ReducedFlashing; break;
             case SettingRow.LargeText: s.LargeText = !s.LargeText; break;
             case SettingRow.Adverts: s.NoAds = !s.NoAds; break;
+            case SettingRow.Difficulty:
+                if (Play is null) return;
+                // Easy, Normal, Hard, round again
+                Play.Choose((Game.Difficulty)(((int)Play.Difficulty - 1 + 3 + dir) % 3 + 1));
+                break;
             default: return;
         }
         Changed = true;
@@ -189,6 +200,7 @@ public sealed class SettingsMenu
         SettingRow.ReducedFlashing => "Reduced flashing",
         SettingRow.LargeText => "Large text",
         SettingRow.Adverts => "Adverts",
+        SettingRow.Difficulty => "Difficulty",
         SettingRow.Controls => "Controls",
         _ => "Back",
     };
@@ -214,6 +226,7 @@ public sealed class SettingsMenu
             SettingRow.Captions => OnOff(s.Captions),
             SettingRow.ReducedFlashing => OnOff(s.ReducedFlashing),
             SettingRow.LargeText => OnOff(s.LargeText),
+            SettingRow.Difficulty => Play is null ? "" : Game.DifficultyScale.Name(Play.Difficulty) + "  (as a level starts)",
             SettingRow.Adverts => AdsOffForThisRun ? "Off for this run (--no-ads)" : s.NoAds ? "Off" : "On",
             SettingRow.Controls => "Enter: change keys and buttons",
             _ => "",

@@ -94,10 +94,10 @@ public sealed class ShellScreens
         SetDisplay(first && StartFullscreen && Settings.Display == DisplayMode.Windowed ? DisplayMode.Borderless : Settings.Display);
     }
 
-    /// <summary>In a level the player's field of view replaces the scene's; cut-scenes keep their own framing.</summary>
+    /// <summary>In a level the player's field of view replaces the scene's; cut-scenes keep their own framing. The game says what a level is.</summary>
     public void ApplyFieldOfView(Scene? scene)
     {
-        if (scene?.FindWithTag("Player") is null) return;
+        if (scene is null || !Game.PlaySession.IsLevelScene(scene)) return;
         var components = scene.Components;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is Camera camera) camera.fieldofview = Settings.FieldOfView;
@@ -190,15 +190,8 @@ public sealed class ShellScreens
     /// <summary>True when the level's own pause menu is showing.</summary>
     public static bool LevelMenuOpen(Scene? scene) => OpenLevelMenu(scene) is not null;
 
-    /// <summary>The level's pause menu while it shows, else null.</summary>
-    public static SceneObject? OpenLevelMenu(Scene? scene)
-    {
-        if (scene is null) return null;
-        var components = scene.Components;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Game.pause { pausemenu: { IsDestroyed: false, ActiveInHierarchy: true } menu }) return menu;
-        return null;
-    }
+    /// <summary>The level's pause menu while it shows, else null (the game says which it is).</summary>
+    public static SceneObject? OpenLevelMenu(Scene? scene) => Game.PlaySession.LevelMenuIn(scene);
 
     /// <summary>
     /// The button Esc presses: the last pressable one that answers to Esc, so that with the

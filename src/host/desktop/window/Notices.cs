@@ -12,12 +12,15 @@ public sealed class Notices : IWindowPart
 {
     private string? _shownNotice;
     private string? _shownSettingsNotice;
+    private string? _shownPlayNotice;
 
     public void BeforeFrames(WindowState w)
     {
         // a damaged file set aside, a disk that will not take writes
         Show(w, w.Runtime.Services.Store.Notice, ref _shownNotice);
         Show(w, w.Shell.Notice, ref _shownSettingsNotice);
+        // the game's own word as a level starts (the ghost switched on or off)
+        Show(w, w.Play.Notice, ref _shownPlayNotice);
     }
 
     private static void Show(WindowState w, string? notice, ref string? shown)

@@ -10,8 +10,9 @@ namespace LostSignal.Desktop.Window;
 /// <summary>What the window's parts share: the runtime, the shell's screens and the player's settings, the devices, the shell's own flags and the last frame's times.</summary>
 public sealed class WindowState
 {
-    public WindowState(LaunchOptions options, GameLog log, GameRuntime runtime, ShellScreens shell, RaylibAudioDevice audio)
+    public WindowState(LaunchOptions options, GameLog log, GameRuntime runtime, ShellScreens shell, RaylibAudioDevice audio, Game.PlaySession play)
     {
+        Play = play;
         Options = options;
         Log = log;
         Runtime = runtime;
@@ -23,6 +24,9 @@ public sealed class WindowState
     public LaunchOptions Options { get; }
     public GameLog Log { get; }
     public GameRuntime Runtime { get; }
+
+    /// <summary>What the game says about play: is this a level, the level's pause menu, the difficulty.</summary>
+    public Game.PlaySession Play { get; }
     public RaylibAudioDevice Audio { get; }
 
     /// <summary>The settings screen and file, captions, brightness and the menu focus.</summary>
@@ -42,7 +46,7 @@ public sealed class WindowState
     public bool Captured { get; set; }
 
     /// <summary>The level's own pause menu is open (the night goes on; the player stands still and the mouse is free).</summary>
-    public bool LevelMenuOpen => ShellScreens.LevelMenuOpen(Runtime.CurrentScene);
+    public bool LevelMenuOpen => Play.OpenLevelMenu() is not null;
 
     /// <summary>Where the mouse points on the canvas, or null while it is captured.</summary>
     public System.Numerics.Vector2? Pointer { get; set; }
@@ -53,9 +57,11 @@ public sealed class WindowState
     /// <summary>The last drawn frame: its real length, the game frames it ran and the time they and the drawing took.</summary>
     public FrameTimes Times { get; } = new();
 
+    /// <summary>The player is away: the window lost the focus or is minimised (see <see cref="AwayHold"/>).</summary>
+    public bool Away { get; set; }
+
     /// <summary>Whether the window gave the game no time this frame (settings screen, focus lost, minimised).</summary>
-    public bool HoldsGame =>
-        Shell.SettingsOpen || (!Options.Scripted && (!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized()));
+    public bool HoldsGame => Shell.SettingsOpen || Away;
 
     /// <summary>A full-screen advert covers the game (the runtime runs no frames then).</summary>
     public bool UnderAdvert => Runtime.Suspended;

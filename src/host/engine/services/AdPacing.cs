@@ -2,8 +2,9 @@ namespace LostSignal.Engine.Services;
 
 /// <summary>
 /// How often the house ad network lets an ad through, as an ad network paces a publisher:
-/// a gap after each ad (and after the game starts), a quiet first minute in every level, and
-/// nothing while a scare runs. An ad can be closed after <see cref="CloseAfterSeconds"/>.
+/// a gap after each ad (and after the game starts), and a grace after a level start for a host
+/// that reports one (<see cref="IVideoAds.LevelStarted"/>; the game says its own quiet moments
+/// through <see cref="LocalVideoAds.GameQuiet"/>). An ad can be closed after <see cref="CloseAfterSeconds"/>.
 /// </summary>
 public sealed record AdPacing
 {

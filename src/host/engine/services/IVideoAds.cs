@@ -31,6 +31,10 @@ public interface IVideoAds
     /// <summary>Whether adverts are on at all (the player's setting, --no-ads); a service without such a switch ignores it.</summary>
     bool Enabled { get => true; set { } }
 
-    /// <summary>The host says a level began: a network paced like a real one keeps the level's first minute free of adverts.</summary>
+    /// <summary>
+    /// A level began, for a network that keeps a grace of its own after it. The game's own quiet
+    /// moments (a level's first minute among them) come from the game at each request instead
+    /// (the house network's <see cref="LocalVideoAds.GameQuiet"/>); the desktop does not call this.
+    /// </summary>
     void LevelStarted() { }
 }

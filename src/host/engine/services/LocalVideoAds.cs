@@ -36,6 +36,12 @@ public sealed class LocalVideoAds : IVideoAds
 
     public Func<bool> ScareRunning { get; set; }
 
+    /// <summary>
+    /// Asked at each request: why the game wants no advert now, or null. The game knows its own
+    /// moments (a scare, a death, a level that has just begun); the network only paces.
+    /// </summary>
+    public Func<string?>? GameQuiet { get; set; }
+
     /// <summary>Seconds of real time since start.</summary>
     public double Now { get; private set; }
 
@@ -103,6 +109,7 @@ public sealed class LocalVideoAds : IVideoAds
         if (!Enabled) return "ads are switched off";
         if (IsShowing) return "an ad is already showing";
         if (ScareRunning()) return "a scare is running";
+        if (GameQuiet?.Invoke() is { } quiet) return quiet;
         var gap = _lastAdAt + Pacing.MinimumGapSeconds - Now;
         if (gap > 0) return $"the last ad was too recent ({gap:0.0} s to go)";
         var grace = _levelStartedAt + Pacing.LevelGraceSeconds - Now;
