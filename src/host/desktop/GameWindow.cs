@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using LostSignal.Desktop.Audio;
+using LostSignal.Desktop.Input;
 using LostSignal.Desktop.Rendering;
 using LostSignal.Desktop.Settings;
 using LostSignal.Desktop.Tools;
@@ -140,6 +141,7 @@ public sealed class GameWindow
             var now = timer.Elapsed;
             times.Real = (now - previous).TotalSeconds;
             previous = now;
+            RaylibDevices.Instance.BeginWindowFrame();
             foreach (var part in _parts) part.BeforeFrames(_state);
 
             _clock.Held = _state.HoldsGame;
