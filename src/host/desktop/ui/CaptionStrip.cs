@@ -49,18 +49,38 @@ public sealed class CaptionStrip
         for (var i = 0; i < MaxLines; i++) if (_text[i] is { } t && _until[i] >= Now) yield return t;
     }
 
-    public void Draw(UiPainter painter)
+    /// <summary>Line height and the gap between lines of the caption block.</summary>
+    public const float LineHeight = 36f, LineGap = 4f;
+
+    private readonly List<UiRect> _pieces = new();
+
+    /// <summary>Draws the captions where the scene's interface leaves room (<see cref="HudLayout"/>); they wait while none is free.</summary>
+    public void Draw(UiPainter painter, Engine.Scenes.Scene? scene)
     {
         if (!Enabled) return;
-        var y = 520f;
+        var lines = 0;
+        var width = 0f;
         for (var i = 0; i < MaxLines; i++)
         {
             if (_text[i] is not { } t || _until[i] < Now) continue;
-            var size = painter.Measure(t, 26f) * painter.TextScale;
-            var box = new UiRect((Canvas.Width - size.X) / 2f - 14, y, size.X + 28, 36);
+            lines++;
+            width = MathF.Max(width, painter.Measure(t, 26f).X * painter.TextScale + 28);
+        }
+        if (lines == 0) return;
+        HudLayout.Pieces(scene, _pieces);
+        if (HudLayout.CaptionPlace(_pieces, Block(lines, width)) is not { } place) return;
+        var y = place.Y;
+        for (var i = 0; i < MaxLines; i++)
+        {
+            if (_text[i] is not { } t || _until[i] < Now) continue;
+            var w = MathF.Min(place.Width, painter.Measure(t, 26f).X * painter.TextScale + 28);
+            var box = new UiRect(place.X + (place.Width - w) / 2f, y, w, LineHeight);
             painter.Panel(box, new Vector4(0, 0, 0, 0.72f));
             painter.Text(t, box, 26f, new Vector4(1f, 1f, 0.92f, 1f), TextAlign.Center, shadow: false);
-            y += 40;
+            y += LineHeight + LineGap;
         }
     }
+
+    /// <summary>The size of a block of that many lines, the widest that wide.</summary>
+    public static Vector2 Block(int lines, float width) => new(width, lines * LineHeight + (lines - 1) * LineGap);
 }

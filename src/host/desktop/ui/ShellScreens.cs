@@ -230,10 +230,10 @@ public sealed class ShellScreens
     }
 
     /// <summary>The captions showing at <paramref name="now"/> (game time, so they wait while the game does).</summary>
-    public void DrawCaptions(UiPainter painter, double now)
+    public void DrawCaptions(UiPainter painter, double now, Scene? scene)
     {
         Captions.Now = now;
-        Captions.Draw(painter);
+        Captions.Draw(painter, scene);
     }
 
     public void DrawSettings(UiPainter painter, Vector2? pointer)
