@@ -107,6 +107,12 @@ public sealed class GameWindow
             // no content means nothing to play but the fix
             if (_contentProblem is { } problem) return Unplayable(problem);
             _audio.Open(_shell.Settings.MasterVolume);
+            // without a sound device the captions are how the phones and the monsters are found
+            if (!_audio.Available && !_shell.Settings.Captions && !_options.Scripted)
+            {
+                _shell.Settings.Captions = true;
+                _state.ShowToast("No sound device: captions are on (Settings can turn them off)", 8.0);
+            }
             _state.ApplySettings();
 
             _runtime.SceneLoaded += OnSceneLoaded;
@@ -150,7 +156,11 @@ public sealed class GameWindow
             times.GameFrames = _arrival.Advance(_options.ScreenshotPath is null ? times.Real : FixedStepClock.Step);
             times.Logic = (timer.Elapsed - now).TotalSeconds;
 
-            if (SceneView.TryOf(_runtime.CurrentScene, out var listener)) _audio.Update(listener.Position, listener.Rotation);
+            if (SceneView.TryOf(_runtime.CurrentScene, out var listener))
+            {
+                _audio.Update(listener.Position, listener.Rotation);
+                _shell.Captions.Listen(listener.Position, listener.Rotation);
+            }
             Draw(timer);
             foreach (var part in _parts)
                 if (part.AfterFrame(_state)) return _state.ExitCode;

@@ -230,10 +230,10 @@ public sealed class ShellScreens
     }
 
     /// <summary>The captions showing at <paramref name="now"/> (game time, so they wait while the game does).</summary>
-    public void DrawCaptions(UiPainter painter, double now, Scene? scene)
+    public void DrawCaptions(UiPainter painter, double now, Scene? scene, UiRect? reserved = null)
     {
         Captions.Now = now;
-        Captions.Draw(painter, scene);
+        Captions.Draw(painter, scene, reserved);
     }
 
     public void DrawSettings(UiPainter painter, Vector2? pointer)
