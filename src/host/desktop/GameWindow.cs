@@ -36,7 +36,7 @@ public sealed class GameWindow
     private readonly DrawStats _stats = new();
     private readonly RaylibAudioDevice _audio;
     private readonly ShellScreens _shell;
-    private readonly ResolutionScaler _scaler = new();
+    private readonly ViewPass _view = new();
     private readonly LightSoftener _lights = new();
     private readonly string? _contentRoot;
     private readonly ContentSearch _content;
@@ -128,7 +128,7 @@ public sealed class GameWindow
             _runtime.HostRequested -= OnHostRequest;
             _audio.Dispose();
             _runtime.Services.Store.Dispose();
-            _scaler.Dispose();
+            _view.Dispose();
             _painter?.Dispose();
             _renderer?.Dispose();
             Raylib.CloseWindow();
@@ -184,8 +184,9 @@ public sealed class GameWindow
         _poses.Apply(scene, _clock.Blend, _runtime.Services.Input);
         var background = SceneRenderer.ToColor(new Vector4(SceneView.TryOf(scene, out var view) ? view.Background : Vector3.Zero, 1f));
         _lights.Frame(settings.ReducedFlashing, frameTime);
-        // the resolution scale draws the 3D view smaller and stretches it; the interface stays sharp
-        var scaled = _scaler.Begin(settings.ResolutionScale, width, height);
+        // the 3D view is drawn at its own size (the pixel look, the resolution scale) and put on the window
+        // through the look's pass (brightness curve, dithering); the interface stays sharp over it
+        var scaled = _view.Begin(settings.ResolutionScale, settings.PixelLook, width, height);
         try
         {
             Raylib.ClearBackground(background);
@@ -195,10 +196,9 @@ public sealed class GameWindow
         }
         finally
         {
-            if (scaled) _scaler.End(width, height, background);
+            if (scaled) _view.End(width, height, background, settings.Brightness);
             _poses.Restore();
         }
-        _shell.DrawBrightness(_painter);
         // the settings screen hides the game's interface from the mouse; the menu focus shows as hover
         _ui!.Pointer = _shell.SettingsOpen ? null : _shell.HoverPoint(_state.Pointer);
         _ui.Frame(settings.ReducedFlashing, _shell.Bindings, frameTime);

@@ -224,10 +224,6 @@ public sealed class ShellScreens
                && Raylib.IsGamepadButtonPressed(0, (GamepadButton)Raylib.GetGamepadButtonPressed());
     }
 
-    public void DrawBrightness(UiPainter painter)
-    {
-        if (!(SettingsOpen && Menu.Page == SettingsPage.Brightness)) BrightnessOverlay.Draw(painter, Settings.Brightness);
-    }
 
     /// <summary>The captions showing at <paramref name="now"/> (game time, so they wait while the game does).</summary>
     public void DrawCaptions(UiPainter painter, double now, Scene? scene, UiRect? reserved = null)
