@@ -29,6 +29,10 @@ public sealed class StressLevel : IDisposable
         Directory.CreateDirectory(Path.Combine(Root, "scenes"));
         foreach (var file in Directory.GetFiles(Path.Combine(RepoContent(), TemplateLibrary.FolderName), "*.yaml"))
             File.Copy(file, Path.Combine(templates, Path.GetFileName(file)));
+        // the figures the templates draw
+        Directory.CreateDirectory(Path.Combine(Root, "meshes"));
+        foreach (var file in Directory.GetFiles(Path.Combine(RepoContent(), "meshes"), "*.glb"))
+            File.Copy(file, Path.Combine(Root, "meshes", Path.GetFileName(file)));
         File.WriteAllText(Path.Combine(Root, "scenes", "stress.yaml"), SceneText(chasers, ghosts, torches));
     }
 

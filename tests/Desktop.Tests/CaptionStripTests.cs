@@ -35,4 +35,33 @@ public sealed class CaptionStripTests
             strip.Heard(SynthClips.MonsterGrowl, side);
         Assert.Equal(new[] { "[something growls to the left]", "[something growls to the right]", "[something growls behind you]" }, strip.Showing());
     }
+
+    [Fact]
+    public void APlacedSoundsCaptionNamesItsSideAnewAsThePlayerTurnsAndABuzzAgainIsTheSameLine()
+    {
+        var strip = new CaptionStrip(CaptionTable.Default()) { Enabled = true };
+        var phone = new System.Numerics.Vector3(-5, 1.6f, 0);          // to the left of a player looking down -z
+        strip.Listen(System.Numerics.Vector3.UnitY * 1.6f, System.Numerics.Quaternion.Identity);
+        strip.Heard(SynthClips.PhoneBuzz, SoundSide.Left, phone);
+        Assert.Equal(new[] { "[a phone buzzes to the left]" }, strip.Showing());
+
+        // the player turns left to face it
+        strip.Listen(System.Numerics.Vector3.UnitY * 1.6f, System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, MathF.PI / 2));
+        Assert.Equal(new[] { "[a phone buzzes ahead]" }, strip.Showing());
+
+        strip.Now = 3;
+        strip.Heard(SynthClips.PhoneBuzz, SoundSide.Ahead, phone);     // the same phone again: one line, shown for longer
+        strip.Heard(SynthClips.PhoneBuzz, SoundSide.Right, new System.Numerics.Vector3(5, 1.6f, -9)); // another phone: a line of its own
+        Assert.Equal(2, strip.Showing().Count());
+        strip.Now = 3 + CaptionStrip.ShowSeconds - 0.01;
+        Assert.Equal(2, strip.Showing().Count());
+    }
+
+    [Theory]
+    [InlineData(SynthClips.PhoneBuzz)]          // the phones' buzz: how they are found without sound
+    [InlineData(SynthClips.ChaserHowl)]
+    [InlineData(SynthClips.Jumpscare)]
+    [InlineData(SynthClips.CarCrash)]
+    public void TheSoundsThatTellWhereThingsAreHaveCaptions(string clip) =>
+        Assert.NotNull(CaptionTable.Default().For(clip, SoundSide.Left));
 }

@@ -10,8 +10,9 @@ public sealed class DeviceInputTests
     {
         public readonly HashSet<KeyboardKey> Down = new();
         public readonly HashSet<GamepadButton> PadHeld = new();
+        public readonly HashSet<KeyboardKey> Tapped = new();
         public bool KeyDown(KeyboardKey key) => Down.Contains(key);
-        public bool KeyPressed(KeyboardKey key) => false;
+        public bool KeyPressed(KeyboardKey key) => Tapped.Contains(key);
         public bool PadDown(GamepadButton button) => PadHeld.Contains(button);
         public bool PadPressed(GamepadButton button) => false;
     }
@@ -58,5 +59,24 @@ public sealed class DeviceInputTests
         feed.FeedKeys(input, devices);
         Assert.Equal((true, true), Fed(input, Key.E));
         Assert.Equal((false, false), Fed(input, Key.Enter));
+    }
+
+    [Theory]
+    [InlineData(KeyboardKey.Enter, Key.Enter)]          // a quick Enter on the title
+    [InlineData(KeyboardKey.E, Key.E)]                  // a quick grab
+    [InlineData(KeyboardKey.Up, Key.W)]                 // through a binding
+    public void AKeyPressedAndLetGoBetweenTwoWindowFramesStillCountsOnce(KeyboardKey physical, Key key)
+    {
+        var devices = new Devices();
+        var feed = new DeviceInput();
+        var input = new InputState();
+        devices.Tapped.Add(physical);                   // down and up again before this reading
+        feed.FeedKeys(input, devices);
+        Assert.Equal((false, true), Fed(input, key));   // pressed, not held
+
+        devices.Tapped.Clear();
+        input.DropPresses();                            // the game frame took it
+        feed.FeedKeys(input, devices);
+        Assert.Equal((false, false), Fed(input, key));  // and only once
     }
 }

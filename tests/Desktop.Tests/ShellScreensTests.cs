@@ -110,9 +110,26 @@ public sealed class SceneMenuFocusTests
         focus.Follow(mouse);
         focus.Follow(mouse + new System.Numerics.Vector2(3, 0));
         Assert.Null(focus.Point);                     // the button under the mouse shows as hovered again
-        Assert.Null(focus.Handle(scene, Enter));
+        Assert.Null(focus.Handle(scene, Enter));      // over no button: Enter is left to the Enter buttons
         focus.Handle(scene, Down);                    // the arrows bring the focus back
         Assert.NotNull(focus.Point);
+    }
+
+    [Theory]
+    [InlineData(550, 400, "Calm")]                    // highlighted by the mouse: Enter presses it, not Start's badge
+    [InlineData(650, 480, "Chat")]
+    [InlineData(50, 50, null)]                        // over nothing: the Enter-badge button is left to the key
+    public void EnterPressesTheButtonTheMouseHighlights(float x, float y, string? pressed)
+    {
+        var scene = Menu();
+        var focus = new SceneMenuFocus();
+        var at = new System.Numerics.Vector2(x, y);
+        focus.Follow(at - new System.Numerics.Vector2(4, 0));
+        focus.Follow(at - new System.Numerics.Vector2(4, 0));
+        focus.Follow(at);                             // the mouse moved onto the button
+        Assert.Equal(at, focus.Hover(at));
+        Assert.Equal(pressed, Name(focus.Handle(scene, Enter)));
+        Assert.Equal("Start", Name(focus.Handle(scene, PadA)));   // the pad's A keeps its rule
     }
 
     [Fact]

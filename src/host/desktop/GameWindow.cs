@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using LostSignal.Desktop.Audio;
+using LostSignal.Desktop.Input;
 using LostSignal.Desktop.Rendering;
 using LostSignal.Desktop.Settings;
 using LostSignal.Desktop.Tools;
@@ -36,7 +37,7 @@ public sealed class GameWindow
     private readonly DrawStats _stats = new();
     private readonly RaylibAudioDevice _audio;
     private readonly ShellScreens _shell;
-    private readonly ResolutionScaler _scaler = new();
+    private readonly ViewPass _view = new();
     private readonly LightSoftener _lights = new();
     private readonly string? _contentRoot;
     private readonly ContentSearch _content;
@@ -110,6 +111,12 @@ public sealed class GameWindow
             // no content means nothing to play but the fix
             if (_contentProblem is { } problem) return Unplayable(problem);
             _audio.Open(_shell.Settings.MasterVolume);
+            // without a sound device the captions are how the phones and the monsters are found
+            if (!_audio.Available && !_shell.Settings.Captions && !_options.Scripted)
+            {
+                _shell.Settings.Captions = true;
+                _state.ShowToast("No sound device: captions are on (Settings can turn them off)", 8.0);
+            }
             _state.ApplySettings();
 
             _runtime.SceneLoaded += OnSceneLoaded;
@@ -125,7 +132,7 @@ public sealed class GameWindow
             _runtime.HostRequested -= OnHostRequest;
             _audio.Dispose();
             _runtime.Services.Store.Dispose();
-            _scaler.Dispose();
+            _view.Dispose();
             _painter?.Dispose();
             _renderer?.Dispose();
             Raylib.CloseWindow();
@@ -144,6 +151,7 @@ public sealed class GameWindow
             var now = timer.Elapsed;
             times.Real = (now - previous).TotalSeconds;
             previous = now;
+            RaylibDevices.Instance.BeginWindowFrame();
             foreach (var part in _parts) part.BeforeFrames(_state);
 
             _clock.Held = _state.HoldsGame;
@@ -152,7 +160,11 @@ public sealed class GameWindow
             times.GameFrames = _arrival.Advance(_options.ScreenshotPath is null ? times.Real : FixedStepClock.Step);
             times.Logic = (timer.Elapsed - now).TotalSeconds;
 
-            if (SceneView.TryOf(_runtime.CurrentScene, out var listener)) _audio.Update(listener.Position, listener.Rotation);
+            if (SceneView.TryOf(_runtime.CurrentScene, out var listener))
+            {
+                _audio.Update(listener.Position, listener.Rotation);
+                _shell.Captions.Listen(listener.Position, listener.Rotation);
+            }
             Draw(timer);
             foreach (var part in _parts)
                 if (part.AfterFrame(_state)) return _state.ExitCode;
@@ -176,8 +188,9 @@ public sealed class GameWindow
         _poses.Apply(scene, _clock.Blend, _runtime.Services.Input);
         var background = SceneRenderer.ToColor(new Vector4(SceneView.TryOf(scene, out var view) ? view.Background : Vector3.Zero, 1f));
         _lights.Frame(settings.ReducedFlashing, frameTime);
-        // the resolution scale draws the 3D view smaller and stretches it; the interface stays sharp
-        var scaled = _scaler.Begin(settings.ResolutionScale, width, height);
+        // the 3D view is drawn at its own size (the pixel look, the resolution scale) and put on the window
+        // through the look's pass (brightness curve, dithering); the interface stays sharp over it
+        var scaled = _view.Begin(settings.ResolutionScale, settings.PixelLook, width, height);
         try
         {
             Raylib.ClearBackground(background);
@@ -187,10 +200,9 @@ public sealed class GameWindow
         }
         finally
         {
-            if (scaled) _scaler.End(width, height, background);
+            if (scaled) _view.End(width, height, background, settings.Brightness);
             _poses.Restore();
         }
-        _shell.DrawBrightness(_painter);
         // the settings screen hides the game's interface from the mouse; the menu focus shows as hover
         _ui!.Pointer = _shell.SettingsOpen ? null : _shell.HoverPoint(_state.Pointer);
         _ui.Frame(settings.ReducedFlashing, _shell.Bindings, frameTime);

@@ -32,6 +32,9 @@ public class BrokenSceneFileTests
                 - Lok: { shape: Cube }
           """,
           "scenes/s.yaml:4:9: Wall: components: unknown component type 'Lok', did you mean 'Look'?" },
+        // a look drawn from a mesh file that is not there
+        { "objects:\n  - name: Ghost\n    components:\n      - Look: { shape: Mesh, mesh: nobody.glb }\n",
+          "scenes/s.yaml:4:36: Ghost: Look.mesh: there is no mesh file 'nobody.glb' under content/meshes" },
         // an integer that does not fit in 32 bits
         { """
           objects:

@@ -34,8 +34,24 @@ public sealed class ScratchContent : IDisposable
             ? Directory.GetFiles(from, "*.yaml")
             : names.Select(n => Path.Combine(RepositoryContent.Root, TemplateLibrary.FileOf(n))).ToArray();
         foreach (var file in files)
+        {
             File.Copy(file, Path.Combine(Root, TemplateLibrary.FolderName, Path.GetFileName(file)), overwrite: true);
+            CopyMeshesNamedIn(File.ReadAllText(file));
+        }
         return this;
+    }
+
+    // the sculpted figures a template draws come with it
+    private void CopyMeshesNamedIn(string yaml)
+    {
+        foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(yaml, @"mesh: ([\w.-]+)"))
+        {
+            var from = Path.Combine(RepositoryContent.Root, "meshes", m.Groups[1].Value);
+            var to = Path.Combine(Root, "meshes", m.Groups[1].Value);
+            if (!File.Exists(from) || File.Exists(to)) continue;
+            Directory.CreateDirectory(Path.Combine(Root, "meshes"));
+            File.Copy(from, to);
+        }
     }
 
     public void Dispose()

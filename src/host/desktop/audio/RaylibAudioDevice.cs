@@ -40,8 +40,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public RaylibAudioDevice(Action<string> log) => _log = log;
 
-    /// <summary>Told of every voice that starts: its clip and the side it is heard from.</summary>
-    public Action<string, SoundSide>? Heard { get; set; }
+    /// <summary>Told of every voice of the world that starts: its clip, the side it is heard from and, for a placed sound, where it is.</summary>
+    public Action<string, SoundSide, Vector3?>? Heard { get; set; }
 
     /// <summary>The volumes of short sounds and of looping ones, each from 0 to 1.</summary>
     public void SetMix(float effects, float ambience)
@@ -75,7 +75,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         // sounds of the world only: a button's own click is feedback, not something to caption
         if (Heard is { } heard && playback.Owner is not null)
-            heard(playback.Clip.Name, playback.Spatial ? SoundPlacement.Of(playback.Position, _listener, _listenerRotation).Side : SoundSide.None);
+            heard(playback.Clip.Name, playback.Spatial ? SoundPlacement.Of(playback.Position, _listener, _listenerRotation).Side : SoundSide.None,
+                playback.Spatial ? playback.Position : null);
         if (!Available || SoundOf(playback.Clip) is not { } sound) return 0;
         var alias = Raylib.LoadSoundAlias(sound);
         var voice = new Voice

@@ -66,6 +66,8 @@ public sealed class DeviceInput
             var down = Bindings.IsHeld(key, devices);
             if (!down) _heldOver[i] = false;
             input.SetHeld(key, down && !_heldOver[i]);
+            // pressed and let go since the last window frame: down at neither reading, yet a press
+            if (!down && Bindings.IsPressed(key, devices)) input.InjectPress(key);
         }
     }
 

@@ -16,7 +16,8 @@ public sealed class MenuKeys
 
     public MenuInput Read(float frameTime)
     {
-        bool Key(KeyboardKey k) => Raylib.IsKeyPressed(k) || Raylib.IsKeyPressedRepeat(k);
+        var keys = RaylibDevices.Instance;
+        bool Key(KeyboardKey k) => keys.KeyPressed(k) || Raylib.IsKeyPressedRepeat(k);
         var pad = Raylib.IsGamepadAvailable(0);
         bool Button(GamepadButton b) => pad && Raylib.IsGamepadButtonPressed(0, b);
 
@@ -36,8 +37,8 @@ public sealed class MenuKeys
             Down: Key(KeyboardKey.Down) || Button(GamepadButton.LeftFaceDown) || stepY > 0,
             Left: Key(KeyboardKey.Left) || Button(GamepadButton.LeftFaceLeft) || stepX < 0,
             Right: Key(KeyboardKey.Right) || Button(GamepadButton.LeftFaceRight) || stepX > 0,
-            Confirm: Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Button(GamepadButton.RightFaceDown),
-            Back: Raylib.IsKeyPressed(KeyboardKey.Escape) || Button(GamepadButton.RightFaceRight),
+            Confirm: keys.KeyPressed(KeyboardKey.Enter) || keys.KeyPressed(KeyboardKey.KpEnter) || Button(GamepadButton.RightFaceDown),
+            Back: keys.KeyPressed(KeyboardKey.Escape) || Button(GamepadButton.RightFaceRight),
             ConfirmOnPad: Button(GamepadButton.RightFaceDown));
     }
 

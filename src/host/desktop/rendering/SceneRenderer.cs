@@ -190,6 +190,15 @@ public sealed class SceneRenderer : IDisposable
 
         if (look.shape == Shape.Mesh && MeshFile(look.mesh) is { } model)
         {
+            // a sculpted figure holds a mesh a frame: its animator chooses the one to draw (without one it stands still)
+            if (model.MeshCount == FigureFrames.Total)
+            {
+                var figure = look.Owner.GetComponent<Animator>();
+                var frame = model.Meshes[figure is null ? FigureFrames.Idle.First : FigureFrames.Index(figure.state, figure.playing && figure.Enabled, time, SinceDeath(figure, time))];
+                Raylib.DrawMesh(frame, _material, transform);
+                _stats.Count(1, frame.TriangleCount);
+                return;
+            }
             for (var m = 0; m < model.MeshCount; m++)
             {
                 Raylib.DrawMesh(model.Meshes[m], _material, transform);

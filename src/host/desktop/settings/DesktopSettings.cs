@@ -38,9 +38,14 @@ public sealed class DesktopSettings
     public DisplayMode Display { get; set; } = DisplayMode.Windowed;
     /// <summary>The share of the window's pixels the 3D view is drawn at, from 0.5 to 1.</summary>
     public float ResolutionScale { get; set; } = 1f;
+    /// <summary>
+    /// The game's look: the 3D view drawn at 360 lines, scaled up without smoothing, its colours
+    /// dithered (docs/art.md). Off draws it at the window's size times the resolution scale.
+    /// </summary>
+    public bool PixelLook { get; set; } = true;
     /// <summary>Frames a second at most; 0 follows the display.</summary>
     public int FrameRateCap { get; set; }
-    /// <summary>1 as the game was lit; below darkens, above lifts the shadows.</summary>
+    /// <summary>The brightness curve of the view (<see cref="UI.ViewTone"/>): 0.5 as the scenes are lit, 1 the default lift of the shadows, 1.5 the most.</summary>
     public float Brightness { get; set; } = 1f;
 
     /// <summary>Captions for the sounds that matter, naming where they come from.</summary>

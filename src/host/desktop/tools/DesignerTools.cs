@@ -48,9 +48,9 @@ public sealed class DesignerTools : IDisposable
     public void BetweenFrames(double now)
     {
         _now = now;
-        if (Raylib.IsKeyPressed(OverlayKey)) _overlay.Visible = !_overlay.Visible;
+        if (Input.RaylibDevices.Instance.KeyPressed(OverlayKey)) _overlay.Visible = !_overlay.Visible;
         if (_live is null) return;
-        if (Raylib.IsKeyPressed(ReloadKey)) _live.ReloadNow();
+        if (Input.RaylibDevices.Instance.KeyPressed(ReloadKey)) _live.ReloadNow();
         else if (_watcher is not null)
         {
             var changed = _watcher.Poll(now);

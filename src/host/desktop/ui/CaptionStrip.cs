@@ -6,16 +6,25 @@ namespace LostSignal.Desktop.UI;
 
 /// <summary>
 /// The captions of the sounds just heard, newest at the bottom, each for a few seconds. The same
-/// caption heard again while it shows is kept once and shown for longer.
+/// caption heard again while it shows is kept once and shown for longer. A sound heard from a
+/// place keeps that place: while its caption shows, the side it names follows the listener as
+/// the player turns ("[a phone buzzes to the left]" becomes "... ahead" once the player faces it).
 /// </summary>
 public sealed class CaptionStrip
 {
     public const int MaxLines = 3;
     public const double ShowSeconds = 3.5;
 
+    // two sounds of one clip this close are one source (a phone buzzing again)
+    private const float SamePlace = 0.5f;
+
     private readonly CaptionTable _table;
     private readonly string?[] _text = new string?[MaxLines];
+    private readonly string?[] _clip = new string?[MaxLines];
+    private readonly Vector3?[] _from = new Vector3?[MaxLines];
     private readonly double[] _until = new double[MaxLines];
+    private Vector3 _listener;
+    private Quaternion _facing = Quaternion.Identity;
 
     public CaptionStrip(CaptionTable table) => _table = table;
 
@@ -24,12 +33,31 @@ public sealed class CaptionStrip
     /// <summary>Real time in seconds, set by the window before sounds start in a frame.</summary>
     public double Now { get; set; }
 
-    public void Heard(string clip, SoundSide side)
+    /// <summary>A sound heard from a side, with no place to follow (a voice of the interface, a test).</summary>
+    public void Heard(string clip, SoundSide side) => Add(clip, _table.For(clip, side), null);
+
+    /// <summary>A sound heard from a place in the world (null: everywhere at once).</summary>
+    public void Heard(string clip, SoundSide side, Vector3? from) => Add(clip, _table.For(clip, side), from);
+
+    /// <summary>Where the player hears from now: the captions of placed sounds name their side anew.</summary>
+    public void Listen(Vector3 listener, Quaternion facing)
     {
-        if (!Enabled || _table.For(clip, side) is not { } text) return;
+        _listener = listener;
+        _facing = facing;
+        for (var i = 0; i < MaxLines; i++)
+            if (_from[i] is { } from && _clip[i] is { } clip && _until[i] >= Now)
+                _text[i] = _table.For(clip, SoundPlacement.Of(from, listener, facing).Side) ?? _text[i];
+    }
+
+    private void Add(string clip, string? text, Vector3? from)
+    {
+        if (!Enabled || text is null) return;
         for (var i = 0; i < MaxLines; i++)
         {
-            if (_text[i] != text || _until[i] < Now) continue;
+            if (_until[i] < Now) continue;
+            var same = from is { } f && _from[i] is { } g ? _clip[i] == clip && Vector3.Distance(f, g) <= SamePlace : _text[i] == text;
+            if (!same) continue;
+            _text[i] = text;
             _until[i] = Now + ShowSeconds;
             return;
         }
@@ -37,9 +65,13 @@ public sealed class CaptionStrip
         for (var i = 0; i < MaxLines - 1; i++)
         {
             _text[i] = _text[i + 1];
+            _clip[i] = _clip[i + 1];
+            _from[i] = _from[i + 1];
             _until[i] = _until[i + 1];
         }
         _text[MaxLines - 1] = text;
+        _clip[MaxLines - 1] = clip;
+        _from[MaxLines - 1] = from;
         _until[MaxLines - 1] = Now + ShowSeconds;
     }
 
@@ -49,18 +81,40 @@ public sealed class CaptionStrip
         for (var i = 0; i < MaxLines; i++) if (_text[i] is { } t && _until[i] >= Now) yield return t;
     }
 
-    public void Draw(UiPainter painter)
+    /// <summary>Line height and the gap between lines of the caption block.</summary>
+    public const float LineHeight = 36f, LineGap = 4f;
+
+    private readonly List<UiRect> _pieces = new();
+
+    /// <summary>Draws the captions where the scene's interface leaves room (<see cref="HudLayout"/>); they wait while none is free.</summary>
+    /// <param name="reserved">A band the shell's own message holds now (a notice), or null.</param>
+    public void Draw(UiPainter painter, Engine.Scenes.Scene? scene, UiRect? reserved = null)
     {
         if (!Enabled) return;
-        var y = 520f;
+        var lines = 0;
+        var width = 0f;
         for (var i = 0; i < MaxLines; i++)
         {
             if (_text[i] is not { } t || _until[i] < Now) continue;
-            var size = painter.Measure(t, 26f) * painter.TextScale;
-            var box = new UiRect((Canvas.Width - size.X) / 2f - 14, y, size.X + 28, 36);
+            lines++;
+            width = MathF.Max(width, painter.Measure(t, 26f).X * painter.TextScale + 28);
+        }
+        if (lines == 0) return;
+        HudLayout.Pieces(scene, _pieces);
+        if (reserved is { } r) _pieces.Add(r);
+        if (HudLayout.CaptionPlace(_pieces, Block(lines, width)) is not { } place) return;
+        var y = place.Y;
+        for (var i = 0; i < MaxLines; i++)
+        {
+            if (_text[i] is not { } t || _until[i] < Now) continue;
+            var w = MathF.Min(place.Width, painter.Measure(t, 26f).X * painter.TextScale + 28);
+            var box = new UiRect(place.X + (place.Width - w) / 2f, y, w, LineHeight);
             painter.Panel(box, new Vector4(0, 0, 0, 0.72f));
             painter.Text(t, box, 26f, new Vector4(1f, 1f, 0.92f, 1f), TextAlign.Center, shadow: false);
-            y += 40;
+            y += LineHeight + LineGap;
         }
     }
+
+    /// <summary>The size of a block of that many lines, the widest that wide.</summary>
+    public static Vector2 Block(int lines, float width) => new(width, lines * LineHeight + (lines - 1) * LineGap);
 }

@@ -9,7 +9,8 @@ namespace LostSignal.Desktop.UI;
 /// Keyboard and pad play of a scene's menu buttons: arrows, D-pad or stick move a focus to the
 /// nearest pressable button in that direction, Enter or A presses it. The focus appears only
 /// once the player moves it, so a menu used with the mouse looks as it always did; before that,
-/// the pad's A presses the screen's Enter button (the title's Start, a cut-scene's Skip).
+/// the pad's A presses the screen's Enter button (the title's Start, a cut-scene's Skip), and
+/// Enter presses the button the mouse highlights, else the screen's Enter button.
 /// </summary>
 public sealed class SceneMenuFocus
 {
@@ -67,6 +68,8 @@ public sealed class SceneMenuFocus
         if (_buttons.Count == 0) { _focus = null; return null; }
         if (_focus is not null && !_buttons.Contains(_focus)) _focus = null;
         if (input.Confirm && _focus is not null) return _focus;
+        // the button the mouse highlights is the one Enter presses, not the one with the Enter badge
+        if (input.Confirm && !input.ConfirmOnPad && Hovered() is { } hovered) return hovered;
         if (input.ConfirmOnPad)
         {
             // nothing focused yet: A does what Enter does on this screen, else shows the focus (the keyboard's Enter presses its buttons as ever)
@@ -82,6 +85,15 @@ public sealed class SceneMenuFocus
         }
         var dir = input.Up ? new Vector2(0, -1) : input.Down ? new Vector2(0, 1) : input.Left ? new Vector2(-1, 0) : new Vector2(1, 0);
         _focus = Nearest(_focus, dir) ?? _focus;
+        return null;
+    }
+
+    // the pressable button under a mouse that has moved, when it shows as hovered
+    private Button? Hovered()
+    {
+        if (!_pointerMoved || _lastPointer is not { } p) return null;
+        foreach (var b in _buttons)
+            if (UiLayout.AreaOf(b) is { } r && r.Contains(p)) return b;
         return null;
     }
 

@@ -65,7 +65,7 @@ public sealed class SceneUi
                     else _painter.Picture(_textures.Get(image.texture), rect, colour);
                     break;
                 case Label label:
-                    _painter.Text(label.text, UiLayout.RectOf(label), label.fontsize, label.color, label.align, bold: label.fontsize >= 44);
+                    _painter.Text(label.text, CaptionBox(obj, label), label.fontsize, label.color, label.align, bold: label.fontsize >= 44);
                     break;
                 case Button button:
                     DrawButton(button);
@@ -107,8 +107,15 @@ public sealed class SceneUi
         var hover = Pointer is { } p && rect.Contains(p);
         _painter.Frame(rect, hover ? 3f : 1.5f, hover ? Hover : Idle);
         if (button.key == Engine.Input.Key.None) return;
-        var capHeight = MathF.Min(34f, rect.Height * 0.6f);
-        _painter.KeyCap(KeyNames.Shown(button.key, Bindings), new Vector2(rect.X + 10f, rect.Y + rect.Height / 2f), capHeight);
+        _painter.KeyCap(KeyNames.Shown(button.key, Bindings), rect);
+    }
+
+    // a label on a button with a key keeps right of the key's cap
+    private UiRect CaptionBox(SceneObject obj, Label label)
+    {
+        var box = UiLayout.RectOf(label);
+        if (obj.GetComponent<Button>() is not { key: not Engine.Input.Key.None } button || !button.Enabled || UiLayout.AreaOf(button) is not { } area) return box;
+        return ButtonFace.Caption(box, _painter.CapBox(KeyNames.Shown(button.key, Bindings), area));
     }
 
     /// <summary>A pressable button that answers to the key, or null.</summary>

@@ -5,7 +5,7 @@ public enum SettingRow
 {
     MasterVolume, EffectsVolume, AmbienceVolume,
     MouseSensitivity, StickSensitivity, InvertLook,
-    FieldOfView, Display, ResolutionScale, FrameRateCap, Brightness,
+    FieldOfView, Display, ResolutionScale, PixelLook, FrameRateCap, Brightness,
     Captions, ReducedFlashing, LargeText, Adverts, Difficulty,
     Controls, Back,
 }

@@ -152,6 +152,7 @@ public sealed class SettingsMenu
             case SettingRow.FieldOfView: s.FieldOfView = Math.Clamp(s.FieldOfView + 5 * dir, DesktopSettings.MinFieldOfView, DesktopSettings.MaxFieldOfView); break;
             case SettingRow.Display: s.Display = (DisplayMode)(((int)s.Display + 3 + dir) % 3); break;
             case SettingRow.ResolutionScale: s.ResolutionScale = MathF.Round(Math.Clamp(s.ResolutionScale + 0.05f * dir, DesktopSettings.MinResolutionScale, DesktopSettings.MaxResolutionScale), 2); break;
+            case SettingRow.PixelLook: s.PixelLook = !s.PixelLook; break;
             case SettingRow.FrameRateCap:
                 var caps = DesktopSettings.FrameRateCaps;
                 var i = Math.Max(0, Array.IndexOf(caps, s.FrameRateCap));
@@ -194,6 +195,7 @@ public sealed class SettingsMenu
         SettingRow.FieldOfView => "Field of view",
         SettingRow.Display => "Display",
         SettingRow.ResolutionScale => "Resolution scale",
+        SettingRow.PixelLook => "Pixel look",
         SettingRow.FrameRateCap => "Frame-rate cap",
         SettingRow.Brightness => "Brightness",
         SettingRow.Captions => "Captions",
@@ -221,6 +223,7 @@ public sealed class SettingsMenu
             SettingRow.FieldOfView => s.FieldOfView.ToString("0", c) + "\u00b0",
             SettingRow.Display => s.Display switch { DisplayMode.Borderless => "Borderless", DisplayMode.Fullscreen => "Full screen", _ => "Windowed" },
             SettingRow.ResolutionScale => Percent(s.ResolutionScale),
+            SettingRow.PixelLook => s.PixelLook ? "On (360 lines, dithered)" : "Off (sharp)",
             SettingRow.FrameRateCap => s.FrameRateCap == 0 ? "Display rate" : s.FrameRateCap.ToString(c) + " fps",
             SettingRow.Brightness => Percent(s.Brightness) + "  (Enter: calibrate)",
             SettingRow.Captions => OnOff(s.Captions),

@@ -105,21 +105,24 @@ public sealed class SettingsScreen
         painter.Text("Brightness", new UiRect(0, 40, Canvas.Width, 56), 40, Ink, TextAlign.Center, bold: true);
         painter.Text("Turn it up until the left mark is just visible, and no further: the right one should stay hard to see.",
             new UiRect(80, 110, Canvas.Width - 160, 30), 20, Dim, TextAlign.Center);
-        // the marks sit on black at 3% and 1.5% grey; the strip shows the darkest steps of the game's palette
+        // the marks sit on black at the greys of the game's darkest corners; the strip shows the darkest
+        // steps of its palette; all go through the view's own brightness curve, as the 3D view does
         var level = _menu.Settings.Brightness;
         painter.Panel(new UiRect(290, 190, 300, 260), new Vector4(0, 0, 0, 1));
         painter.Panel(new UiRect(690, 190, 300, 260), new Vector4(0, 0, 0, 1));
-        Mark(painter, new UiRect(365, 245, 150, 150), 0.03f);
-        Mark(painter, new UiRect(765, 245, 150, 150), 0.015f);
+        Mark(painter, new UiRect(365, 245, 150, 150), ViewTone.Apply(VisibleMark, level));
+        Mark(painter, new UiRect(765, 245, 150, 150), ViewTone.Apply(HiddenMark, level));
         for (var i = 0; i < 10; i++)
         {
-            var g = i * 0.02f;
+            var g = ViewTone.Apply(i * 0.01f, level);
             painter.Panel(new UiRect(290 + i * 70, 480, 70, 60), new Vector4(g, g, g, 1));
         }
-        BrightnessOverlay.Draw(painter, level);
         painter.Text(_brightness, new UiRect(0, 570, Canvas.Width, 40), 28, Focused, TextAlign.Center, bold: true);
         painter.Text("\u2190\u2192: darker or brighter   Enter, Esc, A or B: done", new UiRect(0, 630, Canvas.Width, 30), 18, Dim, TextAlign.Center);
     }
+
+    /// <summary>The greys of the calibration marks, as lit in the scenes: the left should just show, the right stay hard to see.</summary>
+    public const float VisibleMark = 0.008f, HiddenMark = 0.002f;
 
     private static void Mark(UiPainter painter, UiRect r, float grey)
     {

@@ -124,7 +124,7 @@ public sealed class ShellScreens
         }
         var input = _menuKeys.Read(frameTime);
         var changed = menu.Handle(input);
-        if (menu.Page == SettingsPage.Controls && Raylib.IsKeyPressed(KeyboardKey.Backspace))
+        if (menu.Page == SettingsPage.Controls && RaylibDevices.Instance.KeyPressed(KeyboardKey.Backspace))
         {
             menu.ResetControls();
             changed = true;
@@ -151,7 +151,8 @@ public sealed class ShellScreens
 
     private void TakeBinding(SettingsMenu menu)
     {
-        var key = (KeyboardKey)Raylib.GetKeyPressed();
+        var queued = RaylibDevices.Instance.QueuedPresses;
+        var key = queued.Count > 0 ? queued[0] : KeyboardKey.Null;
         if (key != KeyboardKey.Null)
         {
             menu.TakeKey(key);
@@ -210,22 +211,18 @@ public sealed class ShellScreens
     /// <summary>Any key, pad button or click in this window frame (an advert may then be closed).</summary>
     public static bool AnyPress()
     {
-        if (Raylib.GetKeyPressed() != 0) return true;
+        if (RaylibDevices.Instance.QueuedPresses.Count > 0) return true;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right)) return true;
         return Raylib.IsGamepadAvailable(0) && Raylib.GetGamepadButtonPressed() != (int)GamepadButton.Unknown
                && Raylib.IsGamepadButtonPressed(0, (GamepadButton)Raylib.GetGamepadButtonPressed());
     }
 
-    public void DrawBrightness(UiPainter painter)
-    {
-        if (!(SettingsOpen && Menu.Page == SettingsPage.Brightness)) BrightnessOverlay.Draw(painter, Settings.Brightness);
-    }
 
     /// <summary>The captions showing at <paramref name="now"/> (game time, so they wait while the game does).</summary>
-    public void DrawCaptions(UiPainter painter, double now)
+    public void DrawCaptions(UiPainter painter, double now, Scene? scene, UiRect? reserved = null)
     {
         Captions.Now = now;
-        Captions.Draw(painter);
+        Captions.Draw(painter, scene, reserved);
     }
 
     public void DrawSettings(UiPainter painter, Vector2? pointer)

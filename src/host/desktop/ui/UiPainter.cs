@@ -101,8 +101,14 @@ public sealed class UiPainter : IDisposable
             var box = Layout.ToWindow(rect);
             if (measured.X > box.Width && box.Width > 0)
             {
-                // text never runs past its box: it shrinks to fit instead
+                // text never runs past the sides of its box: it shrinks to fit instead
                 size *= box.Width / measured.X;
+                measured = Raylib.MeasureTextEx(font, (sbyte*)p, size, Spacing(size));
+            }
+            if (measured.Y > box.Height && box.Height > 0)
+            {
+                // nor past its top and bottom (large text in a low box)
+                size *= box.Height / measured.Y;
                 measured = Raylib.MeasureTextEx(font, (sbyte*)p, size, Spacing(size));
             }
             var x = align switch
@@ -147,16 +153,23 @@ public sealed class UiPainter : IDisposable
         _stats.Count();
     }
 
-    /// <summary>A small key cap ("E", "Esc") drawn at a canvas point, its left edge there.</summary>
-    public float KeyCap(string key, Vector2 leftCentre, float height)
+    /// <summary>A small key cap ("E", "Esc") at a button's left edge (<see cref="ButtonFace"/>); returns its box.</summary>
+    public UiRect KeyCap(string key, UiRect button)
     {
-        var fontSize = height * 0.62f;
-        var width = MathF.Max(height, Measure(key, fontSize, bold: true).X + height * 0.5f);
-        var rect = new UiRect(leftCentre.X, leftCentre.Y - height / 2f, width, height);
-        Panel(rect, new Vector4(0.92f, 0.9f, 0.82f, 0.95f));
-        Frame(rect, 2f, new Vector4(0.2f, 0.18f, 0.15f, 1f));
-        Text(key, rect, fontSize, new Vector4(0.08f, 0.07f, 0.06f, 1f), TextAlign.Center, bold: true, shadow: false);
-        return width;
+        var cap = CapBox(key, button);
+        // the cap is sized for the text setting already: its letters are not scaled again
+        var fontSize = cap.Height * ButtonFace.KeyTextShare / TextScale;
+        Panel(cap, new Vector4(0.92f, 0.9f, 0.82f, 0.95f));
+        Frame(cap, 2f, new Vector4(0.2f, 0.18f, 0.15f, 1f));
+        Text(key, cap, fontSize, new Vector4(0.08f, 0.07f, 0.06f, 1f), TextAlign.Center, bold: true, shadow: false);
+        return cap;
+    }
+
+    /// <summary>Where the key cap of that button goes at the current text size.</summary>
+    public UiRect CapBox(string key, UiRect button)
+    {
+        var drawn = ButtonFace.Height(button, TextScale) * ButtonFace.KeyTextShare;
+        return ButtonFace.Cap(button, Measure(key, drawn, bold: true).X, TextScale);
     }
 
     public void Dispose()

@@ -10,7 +10,7 @@ public sealed class FrameStats : IWindowPart
 
     public void BeforeFrames(WindowState w)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
+        if (Input.RaylibDevices.Instance.KeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
     }
 
     public void DrawOver(WindowState w)

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace LostSignal.Desktop.Window;
 
 /// <summary>
-/// Short messages near the bottom of the window (below the captions, clear of the counters, menus
+/// Short messages near the bottom of the window (the captions keep clear of them, as of the counters, menus
 /// and the F3 overlay): what the save store and the settings file have to say, screenshots saved.
 /// </summary>
 public sealed class Notices : IWindowPart
@@ -30,9 +30,12 @@ public sealed class Notices : IWindowPart
         w.ShowToast(notice, 10.0);
     }
 
+    /// <summary>The band a notice holds while it shows (the captions keep off it), else null.</summary>
+    public static UiRect? Band(WindowState w) => w.Toast.Length == 0 || Raylib.GetTime() >= w.ToastUntil ? null : new UiRect(0, 640, Canvas.Width, 38);
+
     public void DrawOver(WindowState w)
     {
-        if (w.Toast.Length == 0 || Raylib.GetTime() >= w.ToastUntil) return;
+        if (Band(w) is null) return;
         // on a dark band of its own: it often comes over a scene's bottom buttons and their small print
         var width = MathF.Min(Canvas.Width - 16, w.Painter.Measure(w.Toast, 20).X * w.Painter.TextScale + 32);
         w.Painter.Panel(new UiRect((Canvas.Width - width) / 2, 640, width, 38), new Vector4(0.02f, 0.02f, 0.03f, 0.88f));

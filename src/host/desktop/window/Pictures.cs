@@ -15,7 +15,7 @@ public sealed class Pictures : IWindowPart
 
     public void BeforeFrames(WindowState w)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _requested = true;
+        if (Input.RaylibDevices.Instance.KeyPressed(KeyboardKey.F12)) _requested = true;
     }
 
     public bool AfterFrame(WindowState w)

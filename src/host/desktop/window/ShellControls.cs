@@ -17,7 +17,7 @@ public sealed class ShellControls : IWindowPart
     {
         // the settings screen has the keys while it is open: its Esc goes back
         if (w.Shell.SettingsOpen) return;
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab) && w.IsLevel) w.WantCapture = !w.WantCapture;
+        if (Input.RaylibDevices.Instance.KeyPressed(KeyboardKey.Tab) && w.IsLevel) w.WantCapture = !w.WantCapture;
         if (w.UnderAdvert) return;
         if (w.Devices.Pressed(EngineKey.Escape) && ShellScreens.EscapeButton(w.Runtime.CurrentScene) is { } own) w.Runtime.QueuePress(own);
     }

@@ -12,6 +12,12 @@ public sealed class CaptionTable
 
     public static CaptionTable Default() => new CaptionTable()
         .Add(SynthClips.PhonePing, "a phone rings")
+        .Add(SynthClips.PhoneBuzz, "a phone buzzes")
+        .Add(SynthClips.ChaserHowl, "something howls")
+        .Add(SynthClips.Jumpscare, "a shriek")
+        .Add(SynthClips.DeathToll, "a bell tolls")
+        .Add(SynthClips.CabinCreak, "wood creaks")
+        .Add(SynthClips.CarCrash, "metal crunches")
         .Add(SynthClips.GhostWhisper, "a whisper")
         .Add(SynthClips.MonsterGrowl, "something growls")
         .Add(SynthClips.Scream, "a scream")

@@ -70,6 +70,7 @@ public sealed class FileSceneSource : ISceneSource
         var roots = new ContentReader(Catalog, library, errors, File).ReadScene(root);
         PlanCheck.Run(roots, library, errors);
         ValueLimits.Run(roots, Catalog, errors);
+        ModelCheck.Run(roots, ContentRoot, errors);
         return roots;
     }
 

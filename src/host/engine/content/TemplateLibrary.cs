@@ -133,6 +133,7 @@ public sealed class TemplateLibrary
             if (root is not null) plan = new ContentReader(Catalog, this, errors, file).ReadTemplate(root, name);
             if (plan is not null) PlanCheck.Run(new[] { plan }, this, errors);
             if (plan is not null) ValueLimits.Run(new[] { plan }, Catalog, errors);
+            if (plan is not null) ModelCheck.Run(new[] { plan }, ContentRoot, errors);
             if (errors.Count > before) plan = null;
             _loaded[name] = plan;
             return plan;

@@ -1,0 +1,58 @@
+using SharpGLTF.Schema2;
+
+namespace LostSignal.Engine.Content;
+
+/// <summary>
+/// Reads a mesh file under content/meshes far enough to know it will draw: a .glb or .gltf whose
+/// meshes are triangles with positions, within the GPU's 16-bit indices; a figure's file also
+/// holds every frame of <see cref="Presentation.FigureFrames"/>, in order. No GPU is needed.
+/// </summary>
+public static class ModelFile
+{
+    /// <summary>A mesh file larger than this is refused unread.</summary>
+    public const long MaxBytes = 64L << 20;
+
+    /// <summary>What is wrong with the file for that use, or null when it draws.</summary>
+    public static string? Problem(string contentRoot, string name, bool figure)
+    {
+        if (ContentPaths.Problem(name) is { } outside) return outside;
+        var path = Path.Combine(contentRoot, "meshes", name);
+        if (!File.Exists(path)) return $"there is no mesh file '{name}' under content/meshes";
+        var ext = Path.GetExtension(name).ToLowerInvariant();
+        if (ext is not (".glb" or ".gltf" or ".obj")) return $"'{name}' is not a mesh file the game reads (.glb, .gltf or .obj)";
+        if (ext == ".obj") return figure ? $"'{name}' is an .obj file: a figure's frames need a .glb" : null;
+        try
+        {
+            if (new FileInfo(path).Length > MaxBytes) return $"'{name}' is larger than {MaxBytes >> 20} MB";
+            var model = ModelRoot.Load(path);
+            var meshes = model.LogicalMeshes;
+            if (meshes.Count == 0) return $"'{name}' holds no mesh";
+            foreach (var mesh in meshes)
+            foreach (var primitive in mesh.Primitives)
+            {
+                if (primitive.DrawPrimitiveType != PrimitiveType.TRIANGLES) return $"'{name}': mesh '{mesh.Name}' is not made of triangles";
+                if (primitive.GetVertexAccessor("POSITION") is not { } positions) return $"'{name}': mesh '{mesh.Name}' has no positions";
+                if (positions.Count > ushort.MaxValue) return $"'{name}': mesh '{mesh.Name}' has {positions.Count} vertices, more than the game draws in one mesh ({ushort.MaxValue})";
+            }
+            if (!figure) return null;
+            var expected = Presentation.FigureFrames.Names().ToList();
+            var names = meshes.Select(m => m.Name).ToList();
+            if (!names.SequenceEqual(expected))
+                return $"'{name}' is drawn as an animated figure but holds the meshes [{Shorten(names)}]; a figure holds [{Shorten(expected)}] in that order (tools/sculpt writes them)";
+            return null;
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            return $"'{name}' could not be read: {ex.GetType().Name}: {FirstLine(ex.Message)}";
+        }
+    }
+
+    private static string Shorten(IReadOnlyList<string> names) => names.Count <= 6 ? string.Join(", ", names) : string.Join(", ", names.Take(5)) + $", ... ({names.Count} in all)";
+
+    private static string FirstLine(string text)
+    {
+        var end = text.IndexOfAny(new[] { '\r', '\n' });
+        var line = end < 0 ? text : text[..end];
+        return line.Length > 160 ? line[..160] + "..." : line;
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using LostSignal.Engine.Content;
+using SharpGLTF.Schema2;
+
+namespace LostSignal.Desktop.Tests;
+
+/// <summary>
+/// The figures under content/meshes are what tools/sculpt makes now: every file, every frame, the
+/// same shape (the same number of vertices within a hair, the same bounds). A sculpted surface's
+/// last bits can move with the machine's floating point, so the meshes are compared by shape, not
+/// byte by byte. Each figure stands on its feet, faces -Z and draws as an animated figure.
+/// </summary>
+public sealed class SculptTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("ls-sculpt-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static string Content()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "LostSignal.slnx"))) return Path.Combine(dir.FullName, "content");
+        throw new InvalidOperationException("not inside the repository");
+    }
+
+    [Fact]
+    public void The_committed_figures_are_what_the_sculptor_makes_and_each_draws_as_a_figure()
+    {
+        var made = Sculpt.Sculptor.Write(_folder).Select(Path.GetFileName).ToList();
+        Assert.Equal(Sculpt.Figures.All.Select(f => f.Name + ".glb"), made);
+        var faults = new List<string>();
+        foreach (var name in made)
+        {
+            var problem = ModelFile.Problem(Content(), name!, figure: true);
+            if (problem is not null) { faults.Add(problem); continue; }
+            var committed = ModelRoot.Load(Path.Combine(Content(), "meshes", name!)).LogicalMeshes;
+            var fresh = ModelRoot.Load(Path.Combine(_folder, name!)).LogicalMeshes;
+            for (var i = 0; i < fresh.Count; i++)
+            {
+                var (n1, min1, max1) = Shape(committed[i]);
+                var (n2, min2, max2) = Shape(fresh[i]);
+                if (Math.Abs(n1 - n2) > Math.Max(4, n2 / 100) || Vector3.Distance(min1, min2) > 0.02f || Vector3.Distance(max1, max2) > 0.02f)
+                    faults.Add($"{name} {fresh[i].Name}: the committed frame ({n1} vertices, {min1}..{max1}) is not what tools/sculpt makes now ({n2}, {min2}..{max2}); run dotnet run --project tools/sculpt");
+                if (i == 0 && (min2.Y < -1.03f || min2.Y > -0.9f)) faults.Add($"{name}: at rest its lowest point is at y {min2.Y:0.00}, not on its feet at -1");
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    private static (int Vertices, Vector3 Min, Vector3 Max) Shape(Mesh mesh)
+    {
+        var positions = mesh.Primitives[0].GetVertexAccessor("POSITION").AsVector3Array();
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+        return (positions.Count, min, max);
+    }
+}
