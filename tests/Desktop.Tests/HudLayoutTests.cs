@@ -89,6 +89,14 @@ public sealed class HudLayoutTests
     }
 
     [Fact]
+    public void Every_settings_row_sits_above_the_settings_footer_line()
+    {
+        var last = SettingsScreen.RowRect(SettingsMenu.Rows.Length - 1);
+        var footer = SettingsScreen.PlateRect.Bottom - 44;
+        Assert.True(last.Bottom <= footer, $"the last settings row ends at {last.Bottom}, under the footer line at {footer}");
+    }
+
+    [Fact]
     public void Captions_move_off_a_banner_and_a_prompt_and_wait_when_nothing_is_free()
     {
         var banner = UiLayout.Place(Anchor.Center, new Vector2(0, 160), new Vector2(900, 50));

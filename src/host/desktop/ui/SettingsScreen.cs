@@ -11,7 +11,8 @@ namespace LostSignal.Desktop.UI;
 /// </summary>
 public sealed class SettingsScreen
 {
-    private const float RowHeight = 31f;
+    // nineteen rows above the footer line
+    private const float RowHeight = 29f;
     private const float Top = 96f;
     private static readonly UiRect Plate = new(190, 20, 900, 680);
 
