@@ -21,24 +21,16 @@ internal static class YamlFile
     /// <summary>How many nodes a file may hold once every alias is counted as the node it repeats.</summary>
     public const int MaxNodes = 100_000;
 
-    /// <summary>The root node of the file's first document, or null with the reason added to the errors.</summary>
-    public static YamlNode? Read(string fullPath, string displayName, ContentErrors errors)
+    /// <summary>
+    /// The root node of the file's first document, or null with the reason added to the errors. The
+    /// file must be a regular file inside <paramref name="folder"/> (links are followed only within it).
+    /// </summary>
+    public static YamlNode? Read(string fullPath, string folder, string displayName, ContentErrors errors)
     {
-        string text;
-        try
+        var text = SafeFile.ReadText(fullPath, folder, MaxBytes, out var failure, "a content file");
+        if (text is null)
         {
-            if (File.Exists(fullPath) && new FileInfo(fullPath).Length > MaxBytes)
-            {
-                errors.AddFile(displayName, $"the file is {new FileInfo(fullPath).Length:N0} bytes; a content file holds at most {MaxBytes:N0}");
-                return null;
-            }
-            text = File.ReadAllText(fullPath);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            errors.AddFile(displayName, File.Exists(fullPath) || Directory.Exists(fullPath)
-                ? $"cannot read the file: {ex.Message}"
-                : "the file does not exist");
+            errors.AddFile(displayName, failure!.Message);
             return null;
         }
         return Parse(text, displayName, errors);
