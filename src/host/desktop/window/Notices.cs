@@ -12,12 +12,14 @@ public sealed class Notices : IWindowPart
 {
     private string? _shownNotice;
     private string? _shownSettingsNotice;
+    private string? _shownFontNotice;
 
     public void BeforeFrames(WindowState w)
     {
         // a damaged file set aside, a disk that will not take writes
         Show(w, w.Runtime.Services.Store.Notice, ref _shownNotice);
         Show(w, w.Shell.Notice, ref _shownSettingsNotice);
+        Show(w, w.Painter.Notice, ref _shownFontNotice);
     }
 
     private static void Show(WindowState w, string? notice, ref string? shown)
