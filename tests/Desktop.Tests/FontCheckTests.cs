@@ -107,7 +107,7 @@ public sealed class FontCheckTests : IDisposable
         throw new InvalidOperationException($"no {tag} table");
     }
 
-    private static void CopyFolder(string from, string to)
+    internal static void CopyFolder(string from, string to)
     {
         foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
             Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
