@@ -25,6 +25,8 @@ public sealed class Notices : IWindowPart
     private static void Show(WindowState w, string? notice, ref string? shown)
     {
         if (notice is null || ReferenceEquals(notice, shown)) return;
+        // one at a time: a notice that comes while another is up waits for it to end
+        if (w.Toast.Length > 0 && Raylib.GetTime() < w.ToastUntil) return;
         shown = notice;
         w.ShowToast(notice, 10.0);
     }
