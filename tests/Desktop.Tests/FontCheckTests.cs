@@ -78,18 +78,9 @@ public sealed class FontCheckTests : IDisposable
         File.WriteAllBytes(font, WithTableMoved(File.ReadAllBytes(font), "cmap"));
         var picture = Path.Combine(_root, "font.png");
 
-        var start = new ProcessStartInfo("dotnet") { WorkingDirectory = _root, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "LostSignal.dll"), "--content", content, "--scene", "0", "--screenshot", picture, "--frames", "3" })
-            start.ArgumentList.Add(a);
-        start.Environment["LOST_SIGNAL_DATA"] = Path.Combine(_root, "data");
-        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(_root, "config");
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)), "the game did not finish");
-        var log = await output + await errors;
+        var (code, log) = await GameProcess.Run(_root, "--content", content, "--scene", "0", "--screenshot", picture, "--frames", "3");
 
-        Assert.True(process.ExitCode == 0, $"the game exited with {process.ExitCode}:\n{log}");
+        Assert.True(code == 0, $"the game exited with {code}:\n{log}");
         Assert.Contains("fonts/DejaVuSans.ttf is not used: it is not the font the game ships with", log);
         Assert.True(File.Exists(picture));
     }

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Diagnostics;
 using System.IO.Compression;
 using LostSignal.Desktop.Rendering;
 
@@ -81,18 +80,9 @@ public sealed class PngHeaderTests : IDisposable
         File.WriteAllBytes(Path.Combine(content, "textures", "monitor0.png"), Png(16_384, 16_384)); // on the hospital's first screen
         var picture = Path.Combine(_root, "huge.png");
 
-        var start = new ProcessStartInfo("dotnet") { WorkingDirectory = _root, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "LostSignal.dll"), "--content", content, "--scene", "5", "--screenshot", picture, "--frames", "3" })
-            start.ArgumentList.Add(a);
-        start.Environment["LOST_SIGNAL_DATA"] = Path.Combine(_root, "data");
-        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(_root, "config");
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)), "the game did not finish");
-        var log = await output + await errors;
+        var (code, log) = await GameProcess.Run(_root, "--content", content, "--scene", "5", "--screenshot", picture, "--frames", "3");
 
-        Assert.True(process.ExitCode == 0, $"the game exited with {process.ExitCode}:\n{log}");
+        Assert.True(code == 0, $"the game exited with {code}:\n{log}");
         Assert.Contains("the texture file textures/monitor0.png is not used: it is 16,384 × 16,384 pixels", log);
     }
 }

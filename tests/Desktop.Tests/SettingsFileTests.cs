@@ -169,6 +169,22 @@ public sealed class SettingsFileTests : IDisposable
         finally { Directory.Delete(outside, true); }
     }
 
+    [Fact]
+    public async Task The_window_opens_with_a_pipe_for_its_settings_file_and_says_so()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !OperatingSystem.IsLinux()) return;
+        var settings = Path.Combine(_folder, "config", "lost-signal", SettingsFile.FileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(settings)!);
+        using (var p = System.Diagnostics.Process.Start("mkfifo", settings)) p.WaitForExit();
+        var picture = Path.Combine(_folder, "opened.png");
+
+        var (code, log) = await GameProcess.Run(_folder, "--screenshot", picture, "--frames", "3");
+
+        Assert.True(code == 0, $"the game exited with {code}:\n{log}");
+        Assert.Contains($"the settings file {settings} cannot be read (this is not a regular file", log);
+        Assert.True(File.Exists(picture));
+    }
+
     [Theory]
     [InlineData("/tmp/cfg", "/tmp/cfg/lost-signal/settings.json")]
     [InlineData("relative/cfg", "/home/p/.config/lost-signal/settings.json")]
