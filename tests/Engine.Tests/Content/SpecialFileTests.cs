@@ -96,6 +96,26 @@ public class SpecialFileTests
     }
 
     [Fact]
+    public void A_folder_linked_out_of_the_content_folder_is_not_followed()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var content = new ContentFolder();
+        var outside = Directory.CreateTempSubdirectory("lostsignal-outside-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(outside, "s.yaml"), "objects:\n  - name: secret-text-never-shown\n    bad: 1\n");
+            Directory.Delete(Path.Combine(content.Root, "scenes"));
+            Directory.CreateSymbolicLink(Path.Combine(content.Root, "scenes"), outside);
+
+            var error = Assert.Single(content.Errors());
+
+            Assert.StartsWith("scenes/s.yaml: this is a link to a file outside its folder", error);
+            Assert.DoesNotContain("secret-text-never-shown", error);
+        }
+        finally { Directory.Delete(outside, true); }
+    }
+
+    [Fact]
     public void Live_reload_of_a_pipe_reports_it_and_does_not_wait()
     {
         if (!OperatingSystem.IsLinux()) return;
