@@ -163,4 +163,35 @@ public sealed class ActionBindingsTests
         Assert.Contains(report, l => l.Contains("'NoSuchKey'"));
         Assert.Contains(report, l => l.Contains("'Banana'"));
     }
+
+    public static TheoryData<string, Dictionary<string, BindingEntry>, string[]> RepeatedCases => new()
+    {
+        {
+            "one key a million times",
+            new() { ["grab"] = new() { Keys = Enumerable.Repeat("G", 1_000_000).ToList() } },
+            new[] { "warning: settings: the grab binding names a key it already has (999,999 repeats); each key is kept once" }
+        },
+        {
+            "a hundred names that are not keys",
+            new() { ["grab"] = new() { Keys = Enumerable.Range(0, 100).Select(i => "Nokey" + i).Append("G").ToList() } },
+            new[] { "warning: settings: the grab binding names 'Nokey0', 'Nokey1', 'Nokey2', 'Nokey3', 'Nokey4' and 95 more, which are not keys; they are left out" }
+        },
+        {
+            "thirty actions that do not exist",
+            Enumerable.Range(0, 30).ToDictionary(i => "dance" + i, _ => new BindingEntry { Keys = { "D" } }),
+            new[] { "'dance0'", "'dance1'", "'dance2'", "'dance3'", "'dance4'", "warning: settings: 25 more entries name no action; they are left out" }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(RepeatedCases))]
+    public void What_a_file_repeats_is_reported_in_one_line_with_a_count(string what, Dictionary<string, BindingEntry> entries, string[] lines)
+    {
+        var report = new List<string>();
+
+        ActionBindings.From(entries, report.Add);
+
+        Assert.True(report.Count == lines.Length, $"{what}: {report.Count:N0} lines");
+        for (var i = 0; i < lines.Length; i++) Assert.Contains(lines[i], report[i]);
+    }
 }

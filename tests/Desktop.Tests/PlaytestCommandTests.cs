@@ -171,6 +171,29 @@ public sealed class PlaytestCommandTests : IDisposable
         Assert.DoesNotContain("{", text);
     }
 
+    [Theory]
+    [InlineData("pipe", "this is not a regular file")]
+    [InlineData("/dev/zero", "this is not a regular file")]
+    [InlineData("folder", "this is a folder, not a file")]
+    public async Task A_script_that_is_not_an_ordinary_file_is_refused_at_once(string what, string reason)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var script = what switch
+        {
+            "pipe" => Path.Combine(_folder, "pipe.play"),
+            "folder" => Directory.CreateDirectory(Path.Combine(_folder, "folder.play")).FullName,
+            _ => what,
+        };
+        if (what == "pipe") using (var p = System.Diagnostics.Process.Start("mkfifo", script)) p.WaitForExit();
+        var output = new StringWriter();
+
+        // a run that waits on the file fails the test with a time-out instead of stopping the run
+        var code = await Task.Run(() => PlaytestCommand.Run(new PlaytestOptions { ScriptPath = script }, output)).WaitAsync(TimeSpan.FromMinutes(1));
+
+        Assert.Equal(PlaytestRunner.BadScript, code);
+        Assert.Contains($"{script}: cannot read the script: {reason}", output.ToString());
+    }
+
     [Fact]
     public void A_session_recorded_in_the_storeroom_replays_to_an_identical_final_dump()
     {

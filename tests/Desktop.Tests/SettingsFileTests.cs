@@ -112,6 +112,79 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Contains(blocker, Assert.Single(_log));
     }
 
+    [Fact]
+    public void A_failed_save_is_told_to_the_player_once()
+    {
+        var blocker = PathOf("blocker");
+        File.WriteAllText(blocker, "a file where a folder should be");
+        var file = new SettingsFile(Path.Combine(blocker, "settings.json"), _log.Add);
+
+        Assert.False(file.Save(new DesktopSettings()));
+        var told = file.Notice;
+        Assert.False(file.Save(new DesktopSettings { MasterVolume = 0.2f }));
+
+        Assert.StartsWith("Your settings could not be saved", told);
+        Assert.Same(told, file.Notice); // the same notice: the window shows it once
+        Assert.Equal(2, _log.Count);
+    }
+
+    public enum Odd { Pipe, LinkToZero, LinkToRandom, LinkOutside, TooLarge }
+
+    [Theory]
+    [InlineData(Odd.Pipe, "this is not a regular file")]
+    [InlineData(Odd.LinkToZero, "this is a link to a file outside its folder")]
+    [InlineData(Odd.LinkToRandom, "this is a link to a file outside its folder")]
+    [InlineData(Odd.LinkOutside, "this is a link to a file outside its folder")]
+    [InlineData(Odd.TooLarge, "a settings file holds at most")]
+    public async Task A_settings_file_that_is_not_an_ordinary_small_file_gives_the_defaults_at_once(Odd odd, string reason)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var path = PathOf();
+        var outside = Directory.CreateTempSubdirectory("ls-settings-outside-").FullName;
+        try
+        {
+            switch (odd)
+            {
+                case Odd.Pipe:
+                    using (var p = System.Diagnostics.Process.Start("mkfifo", path)) p.WaitForExit();
+                    break;
+                case Odd.LinkToZero: File.CreateSymbolicLink(path, "/dev/zero"); break;
+                case Odd.LinkToRandom: File.CreateSymbolicLink(path, "/dev/urandom"); break;
+                case Odd.LinkOutside:
+                    File.WriteAllText(Path.Combine(outside, "other.json"), "{ \"secret-never-shown\": 1 ");
+                    File.CreateSymbolicLink(path, Path.Combine(outside, "other.json"));
+                    break;
+                default: File.WriteAllText(path, "{" + new string(' ', SettingsFile.MaxBytes) + "}"); break;
+            }
+            var file = new SettingsFile(path, _log.Add);
+
+            // a load that waits on the file fails the test with a time-out instead of stopping the run
+            var loaded = await Task.Run(() => file.Load()).WaitAsync(TimeSpan.FromMinutes(1));
+
+            Assert.Equal(new DesktopSettings().MasterVolume, loaded.MasterVolume);
+            Assert.StartsWith("Your settings file could not be read", file.Notice);
+            Assert.Contains(reason, Assert.Single(_log));
+            Assert.DoesNotContain("secret-never-shown", _log[0] + file.Notice);
+        }
+        finally { Directory.Delete(outside, true); }
+    }
+
+    [Fact]
+    public async Task The_window_opens_with_a_pipe_for_its_settings_file_and_says_so()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !OperatingSystem.IsLinux()) return;
+        var settings = Path.Combine(_folder, "config", "lost-signal", SettingsFile.FileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(settings)!);
+        using (var p = System.Diagnostics.Process.Start("mkfifo", settings)) p.WaitForExit();
+        var picture = Path.Combine(_folder, "opened.png");
+
+        var (code, log) = await GameProcess.Run(_folder, "--screenshot", picture, "--frames", "3");
+
+        Assert.True(code == 0, $"the game exited with {code}:\n{log}");
+        Assert.Contains($"the settings file {settings} cannot be read (this is not a regular file", log);
+        Assert.True(File.Exists(picture));
+    }
+
     [Theory]
     [InlineData("/tmp/cfg", "/tmp/cfg/lost-signal/settings.json")]
     [InlineData("relative/cfg", "/home/p/.config/lost-signal/settings.json")]

@@ -12,6 +12,9 @@ namespace LostSignal.Desktop;
 /// </summary>
 public static class PlaytestCommand
 {
+    /// <summary>The largest playtest script read (the longest shipped one is a few kilobytes).</summary>
+    public const int MaxScriptBytes = 16 << 20;
+
     public static int Run(PlaytestOptions options, TextWriter output)
     {
         var content = ContentLocator.Locate(options.ContentPath);
@@ -41,12 +44,13 @@ public static class PlaytestCommand
         }
         else
         {
-            try { script = File.ReadAllText(options.ScriptPath!); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            // a regular file of bounded size: a pipe or /dev/zero named as the script would wait or fill the memory
+            if (Engine.Content.SafeFile.ReadText(options.ScriptPath!, null, MaxScriptBytes, out var failure, "a playtest script") is not { } text)
             {
-                output.WriteLine($"{options.ScriptPath}: cannot read the script: {ex.Message}");
+                output.WriteLine($"{options.ScriptPath}: cannot read the script: {failure!.Message}");
                 return PlaytestRunner.BadScript;
             }
+            script = text;
         }
 
         using var log = new GameLog { Capture = true }; // the runner prints what the store said while opening

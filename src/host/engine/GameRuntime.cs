@@ -403,7 +403,7 @@ public sealed class GameRuntime
         catch (Exception ex) { errors = new[] { $"building the scene threw {ex}" }; }
         if (errors.Count > 0)
         {
-            foreach (var e in errors) Log.Write(e);
+            foreach (var e in Content.ShownErrors.Of(errors)) Log.Write(e);
             Log.Write($"error: scene {number} '{source.Name}' did not load ({errors.Count} error(s)); staying in scene {CurrentSceneNumber}");
             scene.Unload();
             return false;

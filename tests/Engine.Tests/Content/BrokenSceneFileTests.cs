@@ -133,6 +133,31 @@ public class BrokenSceneFileTests
         Assert.Empty(scene.Roots);
     }
 
+    /// <summary>Line breaks other than '\n': the place of an error is where an editor shows it.</summary>
+    public static TheoryData<string, string> LineBreakCases => new()
+    {
+        // a tab after a line separator in a comment read as indentation, reported at 1:1
+        { "objects:\n  - name: A # note\u2028\there\n", "scenes/s.yaml:2:19: the character U+2028 (line separator) is not allowed in a content file" },
+        { "# top\u2029\tcomment\nobjects: []\n", "scenes/s.yaml:1:6: the character U+2029 (paragraph separator) is not allowed" },
+        { "objects:\n  - name: A\n    tag: \u0085x\n", "scenes/s.yaml:3:10: the character U+0085 (next line) is not allowed" },
+        // Windows and old Mac line endings count as an editor counts them
+        { "objects:\r\n  - name: P\r\n    positon: [0, 1, 2]\r\n", "scenes/s.yaml:3:5: P: positon: unknown key 'positon'" },
+        { "objects:\r  - name: P\r    positon: [0, 1, 2]\r", "scenes/s.yaml:3:5: P: positon: unknown key 'positon'" },
+        { "objects:\r\t- name: P\r", "scenes/s.yaml:2:1: malformed YAML" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LineBreakCases))]
+    public void An_error_is_placed_at_the_line_an_editor_shows(string yaml, string expected)
+    {
+        using var content = new ContentFolder();
+        File.WriteAllText(Path.Combine(content.Root, "scenes", "s.yaml"), yaml); // as written: no line endings replaced
+
+        var errors = content.Errors();
+
+        Assert.True(errors.Any(e => e.StartsWith(expected, StringComparison.Ordinal)), string.Join("\n", errors));
+    }
+
     [Fact]
     public void Every_error_of_a_file_is_reported_not_only_the_first()
     {

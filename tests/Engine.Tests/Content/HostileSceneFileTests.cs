@@ -65,6 +65,10 @@ public class HostileSceneFileTests
         // a collider the physics world cannot hold, however it got so wide
         { "objects:\n  - name: Box\n    scale: 10000\n    components:\n      - Collider: { size: [1000000, 1, 1] }\n", "scenes/s.yaml:5:27: Box: Collider: the collider is 1E+10 units across once scaled; at most 1,000,000" },
         { "objects:\n  - name: A\n    scale: 100\n    children:\n      - name: Ball\n        scale: 50\n        components:\n          - Collider: { shape: Sphere, radius: 500 }\n", "A/Ball: Collider: the collider is 5E+06 units across" },
+        // a round collider scaled to nothing, which the physics world cannot hold
+        { "objects:\n  - name: Ball\n    scale: 0\n    components:\n      - Collider: { shape: Sphere }\n", "scenes/s.yaml:5:9: Ball: Collider: the sphere is 0 units across once scaled; at least 0.001" },
+        { "objects:\n  - name: Pill\n    scale: 1e-46\n    components:\n      - Collider: { shape: Capsule, radius: 0.4 }\n", "scenes/s.yaml:5:45: Pill: Collider: the capsule is 0 units across once scaled" },
+        { "objects:\n  - name: A\n    scale: 1e-3\n    children:\n      - name: Ball\n        scale: 0.1\n        components:\n          - Collider: { shape: Sphere, radius: 1 }\n", "A/Ball: Collider: the sphere is 0.0002 units across once scaled" },
         // absurd numbers in fields
         { Field("probebehavior", "{ speed: 4e24 }"), "scenes/s.yaml:4:33: P: probebehavior.speed: 4E+24 is out of range" },
         { Field("probebehavior", "{ weight: -1e300 }"), "P: probebehavior.weight: -1E+300 is out of range" },

@@ -123,4 +123,35 @@ public class SceneListAndCheckTests
         Assert.Contains("scenes/01-level.yaml:3:19: P: components: unknown component type 'Lok', did you mean 'Look'?", text);
         Assert.Contains("scenes/nothing.yaml: the file does not exist", text);
     }
+
+    private static string ManyMistakes(int n) =>
+        "objects:\n" + string.Concat(Enumerable.Range(0, n).Select(i => $"  - {{ name: O{i}, bad: 1 }}\n"));
+
+    [Fact]
+    public void A_file_of_a_thousand_mistakes_is_told_in_its_first_twenty_and_a_count()
+    {
+        using var content = new ContentFolder().Scene(ManyMistakes(1000), "00-room");
+        var output = new StringWriter();
+
+        Assert.Equal(1, ContentCheck.Run(ContentFolder.Catalog, content.Root, new[] { "scenes/00-room.yaml" }, output));
+
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(ShownErrors.Max + 2, lines.Length);
+        Assert.StartsWith("scenes/00-room.yaml:2:", lines[0]);
+        Assert.Equal("... and 980 more errors not shown (1,000 in all)", lines[^2].TrimEnd());
+        Assert.Equal("content check: 1 file(s) checked, 1000 error(s) in 1 file(s)", lines[^1].TrimEnd());
+    }
+
+    [Fact]
+    public void A_scene_that_does_not_load_logs_its_first_twenty_errors_and_a_count()
+    {
+        using var content = new ContentFolder().Scene(ManyMistakes(1000), "00-room");
+        var host = new HeadlessHost(new SceneList().Add(content.Source("00-room")));
+
+        Assert.False(host.Start(0));
+
+        var said = host.Log.Lines.Select(l => l.Text).ToList();
+        Assert.Equal(ShownErrors.Max, said.Count(l => l.StartsWith("scenes/00-room.yaml:", StringComparison.Ordinal)));
+        Assert.Contains("... and 980 more errors not shown (1,000 in all)", said);
+    }
 }

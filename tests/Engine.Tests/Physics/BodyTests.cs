@@ -122,4 +122,23 @@ public class BodyTests
         Assert.True(host.Log.Contains("warning: object 'Rock': Rigidbody mass 0 is not a positive number; using 1"));
         Assert.Equal(0, host.Runtime.Faults);
     }
+
+    [Theory]
+    [InlineData(ColliderShape.Sphere, 0f)]
+    [InlineData(ColliderShape.Sphere, 1e-30f)]
+    [InlineData(ColliderShape.Capsule, 0f)]
+    public void A_round_collider_scaled_to_nothing_is_kept_to_the_smallest_size_with_a_warning(ColliderShape shape, float scale)
+    {
+        var host = TestWorld.Run(scene =>
+        {
+            TestWorld.Floor(scene);
+            var ball = TestWorld.Ball(scene, "Speck", new Vector3(0, 2, 0));
+            ball.GetComponent<Collider>()!.shape = shape;
+            ball.Transform.LocalScale = new Vector3(scale);
+        });
+        host.Step(2);
+
+        Assert.Contains(host.Log.Lines, l => l.Text.StartsWith("warning: object 'Speck': Collider is ", StringComparison.Ordinal) && l.Text.EndsWith("units across once scaled; using 0.001", StringComparison.Ordinal));
+        Assert.Equal(0, host.Runtime.Faults);
+    }
 }

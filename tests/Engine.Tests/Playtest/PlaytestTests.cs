@@ -90,6 +90,21 @@ public class PlaytestTests
         Assert.DoesNotContain("bumped", output);
     }
 
+    [Theory]
+    [InlineData("fly\n", "commands are: ")]
+    [InlineData("frames x\n", "'frames' needs a whole number")]
+    public void A_script_of_a_million_bad_lines_shows_the_first_twenty_and_counts_the_rest(string line, string shown)
+    {
+        var (code, output) = RunScript(string.Concat(Enumerable.Repeat(line, 1_000_000)));
+
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(PlaytestRunner.BadScript, code);
+        Assert.InRange(lines.Length, PlayScript.MaxErrors + 1, PlayScript.MaxErrors + 3);
+        Assert.StartsWith("test.play:1: ", lines[0]);
+        Assert.Contains(shown, output);
+        Assert.EndsWith("test.play: 999,980 more errors not shown (1,000,000 in all)", lines[^1].TrimEnd());
+    }
+
     [Fact]
     public void Until_stops_at_the_line_it_waits_for_and_says_so_when_the_line_never_comes()
     {

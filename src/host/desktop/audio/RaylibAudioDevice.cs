@@ -172,7 +172,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             Raylib.UnloadWave(wave);
             if (Raylib.IsSoundValid(loaded)) sound = loaded;
         }
-        else if (clip.FilePath is { } path && File.Exists(path))
+        else if (clip.FilePath is { } path && File.Exists(path)
+                 && Engine.Content.SafeFile.Check(path, Path.GetDirectoryName(Path.GetFullPath(path)), Engine.Audio.WavFile.MaxFileBytes, "a sound file") is null)
         {
             var loaded = Raylib.LoadSound(path);
             if (Raylib.IsSoundValid(loaded)) sound = loaded;

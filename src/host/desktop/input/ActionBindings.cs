@@ -102,11 +102,13 @@ public sealed class ActionBindings
     {
         var table = new ActionBindings();
         if (entries is null) return table;
+        var unknownActions = 0;
         foreach (var (name, entry) in entries)
         {
             if (InputAction.Named(name) is not { } action)
             {
-                report?.Invoke($"warning: settings: there is no action called '{name}'; known actions: {string.Join(", ", InputAction.All.Select(a => a.Name))}");
+                if (++unknownActions <= ShownNames)
+                    report?.Invoke($"warning: settings: there is no action called '{Shown(name)}'; known actions: {string.Join(", ", InputAction.All.Select(a => a.Name))}");
                 continue;
             }
             var keys = Parse<KeyboardKey>(entry?.Keys, action, report);
@@ -119,6 +121,7 @@ public sealed class ActionBindings
             table._pad[action].Clear();
             foreach (var b in pad) if (!table.PadClaimedElsewhere(action, b)) table._pad[action].Add(b);
         }
+        if (unknownActions > ShownNames) report?.Invoke($"warning: settings: {unknownActions - ShownNames:N0} more entries name no action; they are left out");
         return table;
     }
 
@@ -135,11 +138,40 @@ public sealed class ActionBindings
     {
         var list = new List<T>();
         if (names is null) return list;
+        var seen = new HashSet<T>();
+        var repeats = 0;
+        var unknown = new List<string>();
+        var unknownCount = 0;
         foreach (var n in names)
         {
-            if (Enum.TryParse<T>(n, ignoreCase: true, out var v) && Enum.IsDefined(v) && !list.Contains(v)) list.Add(v);
-            else report?.Invoke($"warning: settings: the {action.Name} binding names '{n}', which is not a {(typeof(T) == typeof(KeyboardKey) ? "key" : "pad button")}; it is left out");
+            if (Enum.TryParse<T>(n, ignoreCase: true, out var v) && Enum.IsDefined(v))
+            {
+                if (seen.Add(v)) list.Add(v);
+                else repeats++;
+            }
+            else if (++unknownCount <= ShownNames) unknown.Add(Shown(n));
         }
+        // one line each for what was left out, however many times a file repeats it
+        var kind = typeof(T) == typeof(KeyboardKey) ? "key" : "pad button";
+        if (unknownCount > 0)
+        {
+            var more = unknownCount > unknown.Count ? $" and {unknownCount - unknown.Count:N0} more" : "";
+            report?.Invoke(unknownCount == 1
+                ? $"warning: settings: the {action.Name} binding names '{unknown[0]}', which is not a {kind}; it is left out"
+                : $"warning: settings: the {action.Name} binding names {string.Join(", ", unknown.Select(u => "'" + u + "'"))}{more}, which are not {kind}s; they are left out");
+        }
+        if (repeats > 0)
+            report?.Invoke($"warning: settings: the {action.Name} binding names a {kind} it already has ({repeats:N0} repeat{(repeats == 1 ? "" : "s")}); each {kind} is kept once");
         return list;
+    }
+
+    /// <summary>The most unknown names one warning quotes.</summary>
+    private const int ShownNames = 5;
+
+    /// <summary>A name from the file as a warning quotes it: on one line and short.</summary>
+    private static string Shown(string? name)
+    {
+        var text = new string((name ?? "").Select(c => char.IsControl(c) ? '?' : c).Take(41).ToArray());
+        return text.Length > 40 ? text[..40] + "…" : text;
     }
 }

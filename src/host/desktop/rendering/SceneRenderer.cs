@@ -224,6 +224,9 @@ public sealed class SceneRenderer : IDisposable
         return time - started;
     }
 
+    /// <summary>The largest mesh file read.</summary>
+    public const int MaxMeshFileBytes = 64 << 20;
+
     private Model? MeshFile(string name)
     {
         if (_meshFiles.TryGetValue(name, out var cached)) return cached;
@@ -234,6 +237,9 @@ public sealed class SceneRenderer : IDisposable
             _log($"warning: mesh: {outside}; drawing a cube instead");
             file = null;
         }
+        else if (file is not null && File.Exists(file)
+                 && Engine.Content.SafeFile.Check(file, _contentRoot, MaxMeshFileBytes, "a mesh file") is { } refused)
+            _log($"warning: the mesh file meshes/{name} is not used: {refused.Message}; drawing a cube instead");
         else if (file is not null && File.Exists(file))
         {
             var loaded = Raylib.LoadModel(file);

@@ -1,3 +1,4 @@
+using LostSignal.Engine.Content;
 using Raylib_cs;
 
 namespace LostSignal.Desktop.Rendering;
@@ -8,6 +9,9 @@ namespace LostSignal.Desktop.Rendering;
 /// </summary>
 public sealed class TextureLibrary : IDisposable
 {
+    /// <summary>The largest texture file read.</summary>
+    public const int MaxFileBytes = 32 << 20;
+
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> _missing = new(StringComparer.OrdinalIgnoreCase);
     private readonly string? _contentRoot;
@@ -38,7 +42,7 @@ public sealed class TextureLibrary : IDisposable
 
     private Texture2D LoadFile(string name)
     {
-        if (LostSignal.Engine.Content.ContentPaths.Problem(name) is { } outside)
+        if (ContentPaths.Problem(name) is { } outside)
         {
             _log($"warning: texture: {outside}; drawing plain colour instead");
             _missing.Add(name);
@@ -47,14 +51,28 @@ public sealed class TextureLibrary : IDisposable
         var file = _contentRoot is null ? null : Path.Combine(_contentRoot, "textures", name.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? name : name + ".png");
         if (file is not null && File.Exists(file))
         {
-            var texture = Raylib.LoadTexture(file);
-            if (Raylib.IsTextureValid(texture))
+            // read and checked here, not by the native loader: it would follow a pipe or a link out
+            // of the folder, and decode a picture of any size
+            var shown = "textures/" + Path.GetFileName(file);
+            var bytes = SafeFile.ReadBytes(file, _contentRoot, MaxFileBytes, out var failure, "a texture file");
+            var problem = bytes is null ? failure!.Message : PngHeader.Problem(bytes);
+            if (problem is null)
             {
-                Prepare(ref texture);
-                _textures[name] = texture;
-                return texture;
+                var image = Raylib.LoadImageFromMemory(".png", bytes!);
+                if (Raylib.IsImageValid(image))
+                {
+                    var texture = Raylib.LoadTextureFromImage(image);
+                    Raylib.UnloadImage(image);
+                    if (Raylib.IsTextureValid(texture))
+                    {
+                        Prepare(ref texture);
+                        _textures[name] = texture;
+                        return texture;
+                    }
+                }
+                problem = "it could not be decoded";
             }
-            _log($"warning: the texture file {file} could not be read; drawing plain colour instead");
+            _log($"warning: the texture file {shown} is not used: {problem}; drawing plain colour instead");
         }
         else _log($"warning: no texture named '{name}' (known: {string.Join(", ", TexturePatterns.Names)}, or a PNG under content/textures); drawing plain colour instead");
         _missing.Add(name);

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using LostSignal.Engine;
+using LostSignal.Engine.Content;
 
 namespace LostSignal.Desktop.Settings;
 
@@ -8,12 +9,18 @@ namespace LostSignal.Desktop.Settings;
 /// Reads and writes <see cref="DesktopSettings"/> as a small JSON file in the player's config
 /// folder. Writes go to a temporary file that then replaces the old one, so a crash mid-write
 /// never leaves half a file. A file that cannot be understood is moved aside (to
-/// <c>.broken</c>), defaults take its place, and <see cref="Notice"/> tells the player.
+/// <c>.broken</c>), defaults take its place, and <see cref="Notice"/> tells the player. Only a
+/// regular file of at most <see cref="MaxBytes"/> in the settings folder is read: a pipe, a device
+/// or a link out of the folder is left as it is and the defaults are used. A save that fails is
+/// told to the player once (later failures are only logged).
 /// </summary>
 public sealed class SettingsFile
 {
     public const string FileName = "settings.json";
     public const string BrokenSuffix = ".broken";
+
+    /// <summary>The largest settings file read (a full one is about 2 KB).</summary>
+    public const int MaxBytes = 256 * 1024;
 
     private static readonly JsonSerializerOptions Json = new()
     {
@@ -26,6 +33,7 @@ public sealed class SettingsFile
     };
 
     private readonly Action<string> _log;
+    private bool _saveFailureTold;
 
     public SettingsFile(string path, Action<string> log)
     {
@@ -35,7 +43,7 @@ public sealed class SettingsFile
 
     public string Path { get; }
 
-    /// <summary>What the player should be told about the file (it was damaged and set aside), or null.</summary>
+    /// <summary>What the player should be told about the file (it was damaged and set aside, it could not be saved), or null.</summary>
     public string? Notice { get; private set; }
 
     /// <summary>$XDG_CONFIG_HOME/lost-signal/settings.json, else ~/.config/lost-signal/settings.json.</summary>
@@ -68,9 +76,21 @@ public sealed class SettingsFile
             }
             return new DesktopSettings();
         }
+        var text = SafeFile.ReadText(Path, FolderOf(Path), MaxBytes, out var failure, "a settings file");
+        if (text is null)
+        {
+            if (failure!.Kind == SafeFile.FailureKind.Missing) return new DesktopSettings();
+            if (failure.Kind == SafeFile.FailureKind.TooLarge)
+            {
+                SetAside(failure.Message);
+                return new DesktopSettings();
+            }
+            Notice = $"Your settings file could not be read ({failure.Message}); the default settings are used.";
+            _log($"warning: the settings file {Path} cannot be read ({failure.Message}); the default settings are used and the file is left as it is");
+            return new DesktopSettings();
+        }
         try
         {
-            var text = File.ReadAllText(Path);
             var loaded = JsonSerializer.Deserialize<DesktopSettings>(text, Json)
                          ?? throw new JsonException("the file holds null instead of an object");
             return loaded.Normalised();
@@ -106,6 +126,11 @@ public sealed class SettingsFile
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             _log($"warning: cannot save the settings to {Path}: {ex.Message}");
+            if (!_saveFailureTold)
+            {
+                _saveFailureTold = true;
+                Notice = $"Your settings could not be saved ({WhySaveFailed(ex)}); they hold until the game closes.";
+            }
             try { if (File.Exists(temp)) File.Delete(temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             return false;
         }
@@ -133,7 +158,9 @@ public sealed class SettingsFile
     {
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(olderFile), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            var text = SafeFile.ReadText(olderFile, FolderOf(olderFile), MaxBytes, out var failure, "a settings file")
+                       ?? throw new IOException(failure!.Message);
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             var s = new DesktopSettings();
             foreach (var p in doc.RootElement.EnumerateObject())
             {
@@ -158,6 +185,20 @@ public sealed class SettingsFile
     }
 
     private const float OlderDefaultSensitivity = 0.15f;
+
+    private static string FolderOf(string file) => System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(file)) ?? ".";
+
+    /// <summary>A few words a player understands for why a save failed.</summary>
+    private static string WhySaveFailed(Exception ex) => ex switch
+    {
+        DirectoryNotFoundException => "its folder cannot be made",
+        UnauthorizedAccessException => "the folder does not take writes",
+        IOException { HResult: var h } when (h & 0xFFFF) == NoSpace => "the disk is full",
+        IOException { HResult: var h } when (h & 0xFFFF) == ReadOnlyDisk => "the disk does not take writes",
+        _ => ex.Message,
+    };
+
+    private const int NoSpace = 28, ReadOnlyDisk = 30;
 
     private static string Describe(JsonException ex) => ex.LineNumber is { } line ? $"line {line + 1}: {ex.Message}" : ex.Message;
 }

@@ -28,11 +28,17 @@ public sealed class UiPainter : IDisposable
         _ownFonts = ok1 && ok2;
         if (!_ownFonts)
         {
+            if (ok1) Raylib.UnloadFont(Regular);
+            if (ok2) Raylib.UnloadFont(Bold);
             Regular = Bold = Raylib.GetFontDefault();
             Raylib.SetTextureFilter(Regular.Texture, TextureFilter.Bilinear);
-            log("warning: the game's font is missing; text uses the built-in font");
+            Notice = "The game's font could not be used; text is drawn in a plain font.";
+            log("warning: the game's font is missing or damaged; text uses the built-in font");
         }
     }
+
+    /// <summary>What the player is told when the game's font could not be used, or null.</summary>
+    public string? Notice { get; }
 
     public Font Regular { get; private set; }
     public Font Bold { get; private set; }
@@ -45,8 +51,14 @@ public sealed class UiPainter : IDisposable
     {
         ok = false;
         var path = contentRoot is null ? null : Path.Combine(contentRoot, "fonts", file);
-        if (path is null || !File.Exists(path)) return default;
-        var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+        if (path is null) return default;
+        // checked before the native rasterizer sees it: it trusts the file's offsets and a damaged font ends the process
+        if (FontCheck.Read(path, contentRoot!, out var problem) is not { } bytes)
+        {
+            log($"warning: the font file fonts/{file} is not used: {problem}");
+            return default;
+        }
+        var font = Raylib.LoadFontFromMemory(".ttf", bytes, AtlasSize, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font))
         {
             log($"warning: the font file {path} could not be read");

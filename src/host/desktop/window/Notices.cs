@@ -13,6 +13,7 @@ public sealed class Notices : IWindowPart
     private string? _shownNotice;
     private string? _shownSettingsNotice;
     private string? _shownPlayNotice;
+    private string? _shownFontNotice;
 
     public void BeforeFrames(WindowState w)
     {
@@ -21,11 +22,14 @@ public sealed class Notices : IWindowPart
         Show(w, w.Shell.Notice, ref _shownSettingsNotice);
         // the game's own word as a level starts (the ghost switched on or off)
         Show(w, w.Play.Notice, ref _shownPlayNotice);
+        Show(w, w.Painter.Notice, ref _shownFontNotice);
     }
 
     private static void Show(WindowState w, string? notice, ref string? shown)
     {
         if (notice is null || ReferenceEquals(notice, shown)) return;
+        // one at a time: a notice that comes while another is up waits for it to end
+        if (w.Toast.Length > 0 && Raylib.GetTime() < w.ToastUntil) return;
         shown = notice;
         w.ShowToast(notice, 10.0);
     }

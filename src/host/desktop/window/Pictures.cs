@@ -34,25 +34,28 @@ public sealed class Pictures : IWindowPart
         return true;
     }
 
-    /// <summary>Saves what the window shows as a PNG; says why when it cannot.</summary>
-    public static bool Save(string path, GameLog log)
+    /// <summary>Saves what the window shows as a PNG; says why when it cannot (and leaves no empty file).</summary>
+    public static unsafe bool Save(string path, GameLog log)
     {
+        var image = Raylib.LoadImageFromScreen();
+        byte[]? png = null;
         try
         {
-            var full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var image = Raylib.LoadImageFromScreen();
-            var ok = Raylib.ExportImage(image, full);
-            Raylib.UnloadImage(image);
-            if (ok) log.Write($"picture saved: {full}");
-            else log.Write($"error: the picture could not be written to {full}");
-            return ok;
+            var size = 0;
+            var type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+            var data = Raylib.ExportImageToMemory(image, type, &size);
+            if (data is not null)
+            {
+                if (size > 0) png = new ReadOnlySpan<byte>(data, size).ToArray();
+                Raylib.MemFree(data);
+            }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        finally { Raylib.UnloadImage(image); }
+        if (png is null)
         {
-            log.Write($"error: the picture could not be written to {path}: {ex.Message}");
+            log.Write($"error: the picture for {path} could not be encoded");
             return false;
         }
+        return UI.PictureFile.Write(path, png, log);
     }
 }

@@ -40,7 +40,13 @@ public static class WavFile
 
     /// <summary>Reads a 16-bit PCM file as a mono clip (stereo is mixed down).</summary>
     /// <exception cref="InvalidDataException">The file is not 16-bit PCM WAV; the message names it.</exception>
-    public static AudioClip Read(string name, string path) => Decode(name, File.ReadAllBytes(path), path);
+    /// <exception cref="IOException">The file is not a regular file inside its folder of at most <see cref="MaxFileBytes"/>.</exception>
+    public static AudioClip Read(string name, string path) =>
+        Decode(name, Content.SafeFile.ReadBytes(path, Path.GetDirectoryName(Path.GetFullPath(path)), MaxFileBytes, out var failure, "a sound file")
+                     ?? throw new IOException(failure!.Message), path);
+
+    /// <summary>The largest sound file read (ten minutes of 48 kHz stereo).</summary>
+    public const int MaxFileBytes = 128 << 20;
 
     public static AudioClip Decode(string name, ReadOnlySpan<byte> bytes, string where)
     {

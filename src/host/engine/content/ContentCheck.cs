@@ -20,7 +20,7 @@ public static class ContentCheck
             if (errors.Count == 0) return;
             filesWithErrors++;
             errorCount += errors.Count;
-            foreach (var e in errors) output.WriteLine(e);
+            foreach (var e in ShownErrors.Of(errors)) output.WriteLine(e);
         }
 
         if (!Directory.Exists(contentRoot))

@@ -65,7 +65,7 @@ public sealed class FileSceneSource : ISceneSource
 
     private List<ObjectPlan>? Read(TemplateLibrary library, ContentErrors errors)
     {
-        var root = YamlFile.Read(Path.Combine(ContentRoot, File), File, errors);
+        var root = YamlFile.Read(Path.Combine(ContentRoot, File), ContentRoot, File, errors);
         if (root is null) return null;
         var roots = new ContentReader(Catalog, library, errors, File).ReadScene(root);
         PlanCheck.Run(roots, library, errors);

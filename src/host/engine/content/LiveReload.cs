@@ -123,9 +123,10 @@ public sealed class LiveReload
 
     private LiveEditOutcome Broken(IReadOnlyList<string> errors, string status)
     {
-        foreach (var e in errors) _runtime.Log.Write(e);
+        var shown = ShownErrors.Of(errors);
+        foreach (var e in shown) _runtime.Log.Write(e);
         _errors.Clear();
-        _errors.AddRange(errors);
+        _errors.AddRange(shown);
         Status = status;
         Version++;
         _runtime.Log.Write("live edit: " + status);
@@ -143,8 +144,9 @@ public sealed class LiveReload
 
     private static void AddNew(List<string> into, IReadOnlyList<string> errors)
     {
+        var known = new HashSet<string>(into, StringComparer.Ordinal);
         foreach (var e in errors)
-            if (!into.Contains(e)) into.Add(e);
+            if (known.Add(e)) into.Add(e);
     }
 
     private static List<KeptPlace> KeptPlaces(Scene scene)

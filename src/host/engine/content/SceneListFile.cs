@@ -27,7 +27,7 @@ public static class SceneListFile
         var sink = new ContentErrors();
         try
         {
-            var root = YamlFile.Read(Path.Combine(contentRoot, FileName), FileName, sink);
+            var root = YamlFile.Read(Path.Combine(contentRoot, FileName), contentRoot, FileName, sink);
             if (root is not null) ReadEntries(root, catalog, contentRoot, list, sink);
         }
         catch (Exception ex)

@@ -128,7 +128,7 @@ public sealed class TemplateLibrary
         {
             var before = errors.Count;
             var file = FileOf(name);
-            var root = YamlFile.Read(Path.Combine(Folder, name + ".yaml"), file, errors);
+            var root = YamlFile.Read(Path.Combine(Folder, name + ".yaml"), ContentRoot, file, errors);
             ObjectPlan? plan = null;
             if (root is not null) plan = new ContentReader(Catalog, this, errors, file).ReadTemplate(root, name);
             if (plan is not null) PlanCheck.Run(new[] { plan }, this, errors);

@@ -25,6 +25,9 @@ internal static class ValueLimits
     /// <summary>The widest a collider is once scaled, in units (the physics world's tree refuses far larger boxes).</summary>
     public const float MaxColliderSize = 1_000_000f;
 
+    /// <summary>The narrowest a round collider (sphere or capsule) is once scaled: the physics world cannot hold one of no width.</summary>
+    public const float MinRoundColliderSize = 1e-3f;
+
     /// <summary>The most items one list field holds.</summary>
     public const int MaxItems = 10_000;
 
@@ -78,6 +81,7 @@ internal static class ValueLimits
         var radius = Math.Abs(defaults.radius);
         var height = Math.Abs(defaults.height);
         var center = Vector3.Abs(defaults.center);
+        var shape = defaults.shape;
         FieldPlan? last = null;
         foreach (var f in c.Fields)
         {
@@ -87,6 +91,19 @@ internal static class ValueLimits
                 case ("radius", float r): radius = Math.Abs(r); last = f; break;
                 case ("height", float h): height = Math.Abs(h); last = f; break;
                 case ("center", Vector3 v): center = Vector3.Abs(v); last = f; break;
+                case ("shape", Physics.ColliderShape k): shape = k; break;
+            }
+        }
+        if (shape is Physics.ColliderShape.Sphere or Physics.ColliderShape.Capsule)
+        {
+            // as the physics world sizes them: a sphere by its largest axis, a capsule by its widest across
+            var round = 2 * radius * (shape == Physics.ColliderShape.Sphere ? Largest(scale) : MathF.Max(scale.X, scale.Z));
+            if (!(round >= MinRoundColliderSize))
+            {
+                var where = last?.Value.At ?? c.At;
+                errors.Add(last?.File ?? c.File, where, o.Path, catalog.NameOf(c.Type),
+                    $"the {(shape == Physics.ColliderShape.Sphere ? "sphere" : "capsule")} is {round:G3} units across once scaled; at least {MinRoundColliderSize:G3} (a scale or radius of 0 leaves it no size)");
+                return;
             }
         }
         var across = MathF.Max(Largest(size), MathF.Max(2 * radius, height)) + 2 * Largest(center);

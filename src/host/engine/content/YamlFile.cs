@@ -21,24 +21,16 @@ internal static class YamlFile
     /// <summary>How many nodes a file may hold once every alias is counted as the node it repeats.</summary>
     public const int MaxNodes = 100_000;
 
-    /// <summary>The root node of the file's first document, or null with the reason added to the errors.</summary>
-    public static YamlNode? Read(string fullPath, string displayName, ContentErrors errors)
+    /// <summary>
+    /// The root node of the file's first document, or null with the reason added to the errors. The
+    /// file must be a regular file inside <paramref name="folder"/> (links are followed only within it).
+    /// </summary>
+    public static YamlNode? Read(string fullPath, string folder, string displayName, ContentErrors errors)
     {
-        string text;
-        try
+        var text = SafeFile.ReadText(fullPath, folder, MaxBytes, out var failure, "a content file");
+        if (text is null)
         {
-            if (File.Exists(fullPath) && new FileInfo(fullPath).Length > MaxBytes)
-            {
-                errors.AddFile(displayName, $"the file is {new FileInfo(fullPath).Length:N0} bytes; a content file holds at most {MaxBytes:N0}");
-                return null;
-            }
-            text = File.ReadAllText(fullPath);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            errors.AddFile(displayName, File.Exists(fullPath) || Directory.Exists(fullPath)
-                ? $"cannot read the file: {ex.Message}"
-                : "the file does not exist");
+            errors.AddFile(displayName, failure!.Message);
             return null;
         }
         return Parse(text, displayName, errors);
@@ -49,6 +41,13 @@ internal static class YamlFile
         if (text.Length > MaxBytes)
         {
             errors.Add(new ContentError(displayName, 1, 1, "", "", $"the file holds {text.Length:N0} characters; a content file holds at most {MaxBytes:N0}"));
+            return null;
+        }
+        text = OneKindOfLineBreak(text);
+        if (OtherLineBreak(text) is { } odd)
+        {
+            errors.Add(new ContentError(displayName, odd.Line, odd.Column, "", "",
+                $"the character U+{(int)odd.Character:X4} ({odd.Name}) is not allowed in a content file: the YAML reader starts a new line at it and an editor does not, so lines would be told wrongly; remove it, or write \\u{(int)odd.Character:X4} inside double quotes"));
             return null;
         }
         if (YamlShape.Problem(text, out var problemAt) is { } problem)
@@ -82,6 +81,30 @@ internal static class YamlFile
                 ? new ContentError(displayName, (int)stream.Documents[1].RootNode.Start.Line, (int)stream.Documents[1].RootNode.Start.Column, "", "", "a content file holds one YAML document; remove the second '---'")
                 : new ContentError(displayName, 1, 1, "", "", "a content file holds one YAML document"));
         return stream.Documents[0].RootNode;
+    }
+
+    /// <summary>
+    /// The text with every line ending written as '\n': a Windows "\r\n" and an old Mac '\r' are
+    /// line breaks to the YAML reader and to an editor alike, so this moves no line or column.
+    /// </summary>
+    private static string OneKindOfLineBreak(string text) =>
+        text.Contains('\r') ? text.Replace("\r\n", "\n", StringComparison.Ordinal).Replace('\r', '\n') : text;
+
+    /// <summary>
+    /// The first character, other than '\n', that the YAML reader takes for a line break (next line
+    /// U+0085, line separator U+2028, paragraph separator U+2029) and where an editor shows it. With
+    /// one of them in a file the reader's lines and columns no longer match the editor's, and a tab
+    /// after one in a comment reads as indentation.
+    /// </summary>
+    private static (int Line, int Column, char Character, string Name)? OtherLineBreak(string text)
+    {
+        var at = text.AsSpan().IndexOfAny('\u0085', '\u2028', '\u2029');
+        if (at < 0) return null;
+        var before = text.AsSpan(0, at);
+        var line = before.Count('\n') + 1;
+        var column = at - (before.LastIndexOf('\n') + 1) + 1;
+        var ch = text[at];
+        return (line, column, ch, ch switch { '\u0085' => "next line", '\u2028' => "line separator", _ => "paragraph separator" });
     }
 
     /// <summary>Where the first tab used for indentation is (YAML indents with spaces only).</summary>

@@ -233,11 +233,11 @@ public partial class JitterPhysics
         switch (col.shape)
         {
             case ColliderShape.Sphere:
-                shape = new SphereShape(Positive(col.radius, 0.5f, owner, "Collider radius") * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
+                shape = new SphereShape(Narrowest(Positive(col.radius, 0.5f, owner, "Collider radius") * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), owner));
                 break;
             case ColliderShape.Capsule:
             {
-                var r = Positive(col.radius, 0.5f, owner, "Collider radius") * MathF.Max(scale.X, scale.Z);
+                var r = Narrowest(Positive(col.radius, 0.5f, owner, "Collider radius") * MathF.Max(scale.X, scale.Z), owner);
                 var h = Positive(col.height, 2f, owner, "Collider height") * scale.Y;
                 shape = new CapsuleShape(r, MathF.Max(h - 2 * r, 0f));
                 break;
@@ -274,6 +274,15 @@ public partial class JitterPhysics
         return new BoxShape(MathF.Max(full.X, 1e-3f), MathF.Max(full.Y, 1e-3f), MathF.Max(full.Z, 1e-3f));
 
         static float Side(float v) => v > 0 && float.IsFinite(v) ? v : 0.01f;
+    }
+
+    /// <summary>A round shape's radius once scaled, kept to the smallest the physics world holds (a scale of 0 leaves none).</summary>
+    private float Narrowest(float radius, SceneObject owner)
+    {
+        const float least = Content.ValueLimits.MinRoundColliderSize / 2;
+        if (radius >= least) return radius;
+        Warn($"object '{owner.Path}': Collider is {2 * radius:G3} units across once scaled; using {2 * least:G3}");
+        return least;
     }
 
     private float Positive(float value, float fallback, SceneObject owner, string what)

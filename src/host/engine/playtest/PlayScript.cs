@@ -29,9 +29,16 @@ public sealed class PlayScript
         "frames N | seconds S | frametime S | press PATH... | tap PATH... | key K | hold K S | axis NAME VALUE S |",
         "move PATH X Y Z | turn PATH YAW PITCH | walkto PATH | lookat PATH | look YAW PITCH S | until TEXT S | dump");
 
+    private const string UnknownCommandTail = "; the commands are listed below";
+
+    /// <summary>The most errors one script reports line by line; the rest are counted in one line.</summary>
+    public const int MaxErrors = 20;
+
+    /// <summary>Parses every line; the first <see cref="MaxErrors"/> problems are added to the errors, then one line counting the rest.</summary>
     public static PlayScript Parse(string text, string sourceName, List<string> errors)
     {
         var commands = new List<ScriptCommand>();
+        var found = 0;
         var lines = text.Replace("\r\n", "\n").Split('\n');
         for (var i = 0; i < lines.Length; i++)
         {
@@ -42,9 +49,15 @@ public sealed class PlayScript
             var words = raw.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (words.Length == 0) continue;
             var problem = ParseLine(lineNo, words, out var command);
-            if (problem is not null) errors.Add($"{sourceName}:{lineNo}: {problem}");
+            if (problem is not null)
+            {
+                if (++found <= MaxErrors) errors.Add($"{sourceName}:{lineNo}: {problem}");
+            }
             else commands.Add(command!);
         }
+        // the list of commands once, after the errors, not with every unknown one
+        if (errors.Exists(e => e.EndsWith(UnknownCommandTail, StringComparison.Ordinal))) errors.Add("commands are: " + Usage);
+        if (found > MaxErrors) errors.Add($"{sourceName}: {found - MaxErrors:N0} more error{(found - MaxErrors == 1 ? "" : "s")} not shown ({found:N0} in all)");
         return new PlayScript(commands);
     }
 
@@ -127,7 +140,7 @@ public sealed class PlayScript
                 c = new ScriptCommand(line, ScriptVerb.Dump);
                 return null;
             default:
-                return $"unknown command '{Shown(w[0])}'; commands are: {Usage}";
+                return $"unknown command '{Shown(w[0])}'{UnknownCommandTail}";
         }
     }
 
