@@ -21,10 +21,12 @@ public static class ModelFile
         var ext = Path.GetExtension(name).ToLowerInvariant();
         if (ext is not (".glb" or ".gltf" or ".obj")) return $"'{name}' is not a mesh file the game reads (.glb, .gltf or .obj)";
         if (ext == ".obj") return figure ? $"'{name}' is an .obj file: a figure's frames need a .glb" : null;
+        // read as the game reads every file it is given: a regular file inside the content folder, within its size
+        var bytes = SafeFile.ReadBytes(path, contentRoot, MaxBytes, out var refused, "a mesh file");
+        if (bytes is null) return $"'{name}': {refused}";
         try
         {
-            if (new FileInfo(path).Length > MaxBytes) return $"'{name}' is larger than {MaxBytes >> 20} MB";
-            var model = ModelRoot.Load(path);
+            var model = ext == ".glb" ? ModelRoot.ParseGLB(bytes) : ModelRoot.Load(path);
             var meshes = model.LogicalMeshes;
             if (meshes.Count == 0) return $"'{name}' holds no mesh";
             foreach (var mesh in meshes)
