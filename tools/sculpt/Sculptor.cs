@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace LostSignal.Sculpt;
 
-/// <summary>Sculpts every figure in every frame and writes content/meshes/&lt;figure&gt;.glb.</summary>
+/// <summary>Sculpts every figure in every frame, and every prop, and writes content/meshes/&lt;name&gt;.glb.</summary>
 public static class Sculptor
 {
     /// <summary>The size of the cells the surface is found in: chunky on purpose, as the game's look asks.</summary>
@@ -29,6 +29,14 @@ public static class Sculptor
             var still = Joints.Of(figure.Build, figure.Adjust is { } a ? a(Motions.At("idle", 0, 2, figure.Lean)) : Motions.At("idle", 0, 2, figure.Lean));
             var eyes = still.OnHead(new Vector3(0, figure.Build.Head * 0.12f, -figure.Build.Head * 0.84f));
             log?.Invoke($"{path}: {frames.Count} frames, {frames.Max(f => f.Item2.TriangleCount)} triangles at most; eyes at rest at ({eyes.X:0.00}, {eyes.Y:0.00}, {eyes.Z:0.00})");
+            yield return path;
+        }
+        foreach (var prop in Props.All)
+        {
+            var path = Path.Combine(folder, prop.Name + ".glb");
+            var mesh = SurfaceNets.Mesh(prop.Sculpt(), new Vector3(-0.62f), new Vector3(0.62f), prop.Cell);
+            GlbFile.Write(path, new[] { ("rest", mesh) });
+            log?.Invoke($"{path}: {mesh.TriangleCount} triangles");
             yield return path;
         }
     }

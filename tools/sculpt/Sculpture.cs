@@ -26,6 +26,9 @@ public sealed class Sculpture
     /// <summary>The floor the figure stands on: nothing reaches below it, so soles and hems lie flat on it.</summary>
     public const float Floor = -1f;
 
+    /// <summary>Whether the floor cuts the shape (figures); props keep every side.</summary>
+    public bool OnFloor { get; init; } = true;
+
     public float Distance(Vector3 p)
     {
         var d = float.MaxValue;
@@ -34,7 +37,7 @@ public sealed class Sculpture
             var e = part.Distance(p);
             d = d == float.MaxValue ? (part.Carved ? float.MaxValue : e) : part.Carved ? Sdf.Carve(d, e, part.Blend) : Sdf.Blend(d, e, part.Blend);
         }
-        return MathF.Max(d, Floor - p.Y);
+        return OnFloor ? MathF.Max(d, Floor - p.Y) : d;
     }
 
     public Vector4 Colour(Vector3 p)

@@ -27,11 +27,12 @@ public sealed class SculptTests : IDisposable
     public void The_committed_figures_are_what_the_sculptor_makes_and_each_draws_as_a_figure()
     {
         var made = Sculpt.Sculptor.Write(_folder).Select(Path.GetFileName).ToList();
-        Assert.Equal(Sculpt.Figures.All.Select(f => f.Name + ".glb"), made);
+        Assert.Equal(Sculpt.Figures.All.Select(f => f.Name + ".glb").Concat(Sculpt.Props.All.Select(p => p.Name + ".glb")), made);
         var faults = new List<string>();
         foreach (var name in made)
         {
-            var problem = ModelFile.Problem(Content(), name!, figure: true);
+            var figure = Sculpt.Figures.All.Any(f => f.Name + ".glb" == name);
+            var problem = ModelFile.Problem(Content(), name!, figure);
             if (problem is not null) { faults.Add(problem); continue; }
             var committed = ModelRoot.Load(Path.Combine(Content(), "meshes", name!)).LogicalMeshes;
             var fresh = ModelRoot.Load(Path.Combine(_folder, name!)).LogicalMeshes;
@@ -41,7 +42,7 @@ public sealed class SculptTests : IDisposable
                 var (n2, min2, max2) = Shape(fresh[i]);
                 if (Math.Abs(n1 - n2) > Math.Max(4, n2 / 100) || Vector3.Distance(min1, min2) > 0.02f || Vector3.Distance(max1, max2) > 0.02f)
                     faults.Add($"{name} {fresh[i].Name}: the committed frame ({n1} vertices, {min1}..{max1}) is not what tools/sculpt makes now ({n2}, {min2}..{max2}); run dotnet run --project tools/sculpt");
-                if (i == 0 && (min2.Y < -1.03f || min2.Y > -0.9f)) faults.Add($"{name}: at rest its lowest point is at y {min2.Y:0.00}, not on its feet at -1");
+                if (figure && i == 0 && (min2.Y < -1.03f || min2.Y > -0.9f)) faults.Add($"{name}: at rest its lowest point is at y {min2.Y:0.00}, not on its feet at -1");
             }
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
