@@ -356,8 +356,10 @@ public sealed partial class SqliteKeyValueStore
     private static string IntegrityDetails(List<string> report)
     {
         const int shown = 10;
-        var first = string.Join("; ", report.Take(shown).Select(l => l.Replace('\n', ' ')));
-        return report.Count > shown ? $"integrity check: {first}; and {report.Count - shown} more line(s)" : $"integrity check: {first}";
+        // SQLite gives the report as rows, or as one row of many lines
+        var lines = report.SelectMany(r => r.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)).ToList();
+        var first = string.Join("; ", lines.Take(shown));
+        return lines.Count > shown ? $"integrity check: {first}; and {lines.Count - shown} more line(s)" : $"integrity check: {first}";
     }
 
     private string AsideName()
