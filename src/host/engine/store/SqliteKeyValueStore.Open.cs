@@ -429,7 +429,7 @@ public sealed partial class SqliteKeyValueStore
     /// </summary>
     public static Trouble Describe(int code, int extendedCode, string message, long? freeBytes)
     {
-        var details = $"SQLite error {code.ToString(CultureInfo.InvariantCulture)}/{extendedCode.ToString(CultureInfo.InvariantCulture)}: {message.TrimEnd('.')}";
+        var details = $"{message.TrimEnd('.')}, extended code {extendedCode.ToString(CultureInfo.InvariantCulture)}";
         return code switch
         {
             SqliteFull => new("the disk is full", "Free some space on the disk", details),
