@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace LostSignal.Engine.Store;
 
@@ -61,6 +62,8 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private SqliteParameter? _keyParameter;
     private SqliteParameter? _valueParameter;
     private SqliteCommand? _dataVersion;
+    // the same question asked straight of SQLite: every read asks it, and the command's reader costs several times more
+    private sqlite3_stmt? _quickVersion;
     private SqliteCommand? _readAll;
     private long _seenVersion = -1;
     private string? _lastFailure;
@@ -200,6 +203,8 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
         Flush();
         foreach (var command in new[] { _upsert, _dataVersion, _readAll }) command?.Dispose();
         _upsert = _dataVersion = _readAll = null;
+        _quickVersion?.Dispose(); // finalized before the connection closes
+        _quickVersion = null;
         _connection?.Dispose();
         _connection = null;
     }
@@ -212,7 +217,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
         if (_connection is null) return;
         try
         {
-            if (Convert.ToInt64(_dataVersion!.ExecuteScalar(), CultureInfo.InvariantCulture) == _seenVersion) return;
+            if (QuickDataVersion() == _seenVersion) return;
             using var transaction = _connection.BeginTransaction(deferred: true);
             ReadRows(transaction);
             transaction.Commit();
@@ -224,6 +229,26 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
             if (_lastReadFailure != reason)
                 _log.Write($"warning: store: reading {Path} again failed ({reason}); the values read last are used");
             _lastReadFailure = reason;
+        }
+    }
+
+    /// <summary>The data version, from a statement prepared once and stepped without the command's reader.</summary>
+    private long QuickDataVersion()
+    {
+        if (_quickVersion is null)
+        {
+            var prepared = raw.sqlite3_prepare_v2(_connection!.Handle, "PRAGMA data_version;", out _quickVersion);
+            if (prepared != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(prepared, _connection.Handle);
+        }
+        var stepped = raw.sqlite3_step(_quickVersion);
+        try
+        {
+            if (stepped != raw.SQLITE_ROW) SqliteException.ThrowExceptionForRC(stepped, _connection!.Handle);
+            return raw.sqlite3_column_int64(_quickVersion, 0);
+        }
+        finally
+        {
+            raw.sqlite3_reset(_quickVersion);
         }
     }
 
