@@ -246,7 +246,7 @@ public sealed partial class SqliteKeyValueStore
         using var read = probe.CreateCommand();
         read.CommandText = $"SELECT key, value FROM {TableName};";
         using var rows = read.ExecuteReader();
-        while (rows.Read()) ReadRow(rows.IsDBNull(0) ? null : rows.GetValue(0) as string, rows.GetValue(1));
+        while (rows.Read()) ReadRow(rows.IsDBNull(0) ? null : rows.GetValue(0) as string, rows.GetValue(1), _saved, _kept);
         return null;
     }
 
@@ -254,7 +254,7 @@ public sealed partial class SqliteKeyValueStore
     /// Takes one row. A value that is not a 32-bit integer keeps its key present (the key's existence
     /// can matter on its own), reads as the nearest 32-bit value, and its row is never written over.
     /// </summary>
-    private void ReadRow(string? key, object raw)
+    private void ReadRow(string? key, object raw, Dictionary<string, int> saved, HashSet<string> kept)
     {
         var shown = Convert.ToString(raw, CultureInfo.InvariantCulture);
         if (key is null)
@@ -264,12 +264,12 @@ public sealed partial class SqliteKeyValueStore
         }
         if (raw is long whole && whole is >= int.MinValue and <= int.MaxValue)
         {
-            _saved[key] = (int)whole;
+            saved[key] = (int)whole;
             return;
         }
         var nearest = Nearest(raw);
-        _saved[key] = nearest;
-        _kept.Add(key);
+        saved[key] = nearest;
+        kept.Add(key);
         if (_oddWarned.Add(key)) _log.Write($"warning: store: {Path}: the entry '{key}' = '{shown}' is not a 32-bit integer; it reads as {nearest.ToString(CultureInfo.InvariantCulture)} and is left in the file as it is");
     }
 

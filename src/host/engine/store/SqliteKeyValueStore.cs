@@ -262,11 +262,22 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
         var version = Convert.ToInt64(_dataVersion.ExecuteScalar(), CultureInfo.InvariantCulture);
         _dataVersion.Transaction = null;
         _readAll!.Transaction = transaction;
+        // read whole before anything is replaced: a read that fails leaves the last one standing
+        var saved = new Dictionary<string, int>(StringComparer.Ordinal);
+        var kept = new HashSet<string>(StringComparer.Ordinal);
+        try
+        {
+            using var rows = _readAll.ExecuteReader();
+            while (rows.Read()) ReadRow(rows.IsDBNull(0) ? null : rows.GetValue(0) as string, rows.GetValue(1), saved, kept);
+        }
+        finally
+        {
+            _readAll.Transaction = null;
+        }
         _saved.Clear();
+        foreach (var (key, value) in saved) _saved[key] = value;
         _kept.Clear();
-        using (var rows = _readAll.ExecuteReader())
-            while (rows.Read()) ReadRow(rows.IsDBNull(0) ? null : rows.GetValue(0) as string, rows.GetValue(1));
-        _readAll.Transaction = null;
+        _kept.UnionWith(kept);
         _seenVersion = version;
         DropOvertaken(_changes);
         DropOvertaken(_sessionOnly);
