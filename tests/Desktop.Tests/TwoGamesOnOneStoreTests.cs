@@ -52,8 +52,9 @@ public sealed class TwoGamesOnOneStoreTests : IDisposable
                 Assert.DoesNotContain(output.Split('\n'), l => l.Contains("error: store:", StringComparison.Ordinal) || l.Contains("warning: store:", StringComparison.Ordinal));
             madeByTheOther += Count(levelOut + albumOut, "was made by another copy of the game");
 
+            // nothing set aside, no half-made file left; the journal may stay when both closed at once
             var files = Directory.GetFiles(Path.GetDirectoryName(save)!).Select(Path.GetFileName).ToList();
-            Assert.True(files.SequenceEqual(["save.db"]), $"{told}\nfiles: {string.Join(", ", files)}");
+            Assert.True(files.Contains("save.db") && files.All(f => f is "save.db" or "save.db-wal" or "save.db-shm"), $"{told}\nfiles: {string.Join(", ", files)}");
             using var store = SqliteKeyValueStore.Open(save, new GameLog());
             Assert.True(store.Notice is null, $"{told}\n{store.Notice}");
             Assert.True(store.HasKey(EggCollection.SlotKey(0)), $"{told}\nthe album was never prepared");

@@ -90,7 +90,8 @@ public class SharedStoreTests
         album.SetInt("isistatus10", saved);
         album.Flush();
         level.SetInt("isistatus10", written);
-        level.SetInt("isistatus11", 1);
+        level.Flush();
+        level.SetInt("isistatus11", 1); // a save of its own, made from a new reading: it lands
         level.Flush();
 
         Assert.Equal(saved, level.GetInt("isistatus10"));
@@ -121,6 +122,56 @@ public class SharedStoreTests
         level.SetInt("difficulty", 3); // made from the 2 just read
         level.Flush();
         Assert.Equal(3, album.GetInt("difficulty"));
+    }
+
+    [Fact]
+    public void A_save_made_partly_from_values_another_copy_saved_over_is_dropped_whole()
+    {
+        // two preparations of a new album at once: the one saved first stands, the other goes whole
+        using var dir = new TempFolder();
+        var path = dir.File("save.db");
+        using var title = SqliteKeyValueStore.Open(path, NewLog());
+        var log = NewLog();
+        using var album = SqliteKeyValueStore.Open(path, log);
+        Assert.False(album.HasKey("isistatus0"));
+        Assert.False(album.HasKey("isistatus1"));
+
+        title.SetInt("isistatus0", 1);
+        title.Flush();
+        album.SetInt("isistatus0", 1);
+        album.SetInt("isistatus1", 1);
+        album.SetInt("isistatus100", 1);
+        album.Flush();
+
+        Assert.False(album.HasKey("isistatus100"));
+        Assert.False(album.HasKey("isistatus1"));
+        Assert.Single(log.Lines, l => l.Text.Contains("this one's save made from that reading (3 value(s)) is dropped"));
+        using var after = SqliteKeyValueStore.Open(path, NewLog());
+        Assert.Equal(["isistatus0"], after.Values.Keys);
+    }
+
+    [Fact]
+    public void A_read_that_finds_part_of_the_save_being_made_overtaken_drops_the_rest_of_it_too()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("save.db");
+        using var level = SqliteKeyValueStore.Open(path, NewLog());
+        using var album = SqliteKeyValueStore.Open(path, NewLog());
+        Assert.False(level.HasKey("isistatus0"));
+        level.SetInt("isistatus0", 1);
+
+        album.SetInt("isistatus0", 2);
+        album.Flush();
+        Assert.False(level.HasKey("isistatus5")); // this read finds the album's save
+        level.SetInt("isistatus5", 1);              // part of the save already overtaken: dropped too
+        level.Flush();
+        Assert.Equal(2, level.GetInt("isistatus0"));
+        Assert.False(level.HasKey("isistatus5"));
+
+        level.SetInt("isistatus5", 1);              // the next save is made from the new reading
+        level.Flush();
+        Assert.Equal(1, album.GetInt("isistatus5"));
+        Assert.Equal(2, album.GetInt("isistatus0"));
     }
 
     [Fact]

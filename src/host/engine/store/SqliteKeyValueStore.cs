@@ -41,8 +41,11 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>How long a save waits for another copy of the game to finish its own.</summary>
     public const int BusyTimeoutMilliseconds = 5_000;
 
-    /// <summary>A change of this copy: the value written, and what the file held for the key when it was made (null: no key).</summary>
-    private readonly record struct Change(int Value, int? Basis);
+    /// <summary>
+    /// A change of this copy: the value written, what the file held for the key when it was made
+    /// (null: no key), and the save it belongs to (the changes made between two flushes).
+    /// </summary>
+    private readonly record struct Change(int Value, int? Basis, int Save);
 
     // what the file held when this copy last read it (rows that are no 32-bit integer as the nearest one)
     private readonly Dictionary<string, int> _saved = new(StringComparer.Ordinal);
@@ -66,6 +69,10 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private sqlite3_stmt? _quickVersion;
     private SqliteCommand? _readAll;
     private long _seenVersion = -1;
+    // the save that changes made now belong to (each Flush closes one), and the open save once
+    // another copy has overtaken part of it: the rest of that save is dropped too
+    private int _save;
+    private int _voidSave = -1;
     private string? _lastFailure;
     private string? _lastReadFailure;
 
@@ -141,23 +148,33 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>
     /// Keeps the write as a change made from what this copy last read (the caller has just read
     /// it): nothing is read here, so the change never lands on a value the caller has not seen.
+    /// The changes up to the next <see cref="Flush"/> make one save, which lands whole or not at all.
     /// </summary>
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
         if (_values.TryGetValue(key, out var old) && old == value) return;
+        if (_voidSave == _save)
+        {
+            // part of this save was made from values another copy has saved over since: all of it goes
+            _log.Write($"store: '{key}' = {value.ToString(CultureInfo.InvariantCulture)} is not saved either: the save it belongs to was overtaken by another copy of the game");
+            return;
+        }
         _values[key] = value;
         if (_kept.Contains(key))
         {
-            _sessionOnly[key] = new Change(value, BasisOf(key));
+            _sessionOnly[key] = new Change(value, BasisOf(key), _save);
             KeepRow(key, value);
             return;
         }
-        _changes[key] = new Change(value, BasisOf(key));
+        var basis = _changes.TryGetValue(key, out var earlier) ? earlier.Basis : BasisOf(key);
+        _changes[key] = new Change(value, basis, _save);
     }
 
     public void Flush()
     {
+        if (_voidSave == _save) _voidSave = -1;
+        _save++;
         if (_connection is null || _changes.Count == 0) return;
         SqliteTransaction? transaction = null;
         try
@@ -279,24 +296,34 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
         _kept.Clear();
         _kept.UnionWith(kept);
         _seenVersion = version;
-        DropOvertaken(_changes);
-        DropOvertaken(_sessionOnly);
+        DropOvertaken();
         Rebuild();
     }
 
-    /// <summary>A change whose key another copy has saved since it was made is dropped: that copy's value is newer.</summary>
-    private void DropOvertaken(Dictionary<string, Change> changes)
+    /// <summary>
+    /// A save with a change whose key another copy has saved since the change was made is dropped
+    /// whole: that copy's value is newer, and the rest of the save was decided from the same old
+    /// reading (a preparation of the album that the other copy made first, say).
+    /// </summary>
+    private void DropOvertaken()
     {
-        List<string>? overtaken = null;
-        foreach (var (key, change) in changes)
-            if (BasisOf(key) != change.Basis) (overtaken ??= new()).Add(key);
-        if (overtaken is null) return;
-        foreach (var key in overtaken)
+        Dictionary<int, string>? overtaken = null;
+        foreach (var (key, change) in _changes)
+            if (BasisOf(key) != change.Basis) (overtaken ??= new())[change.Save] = key;
+        if (overtaken is not null)
         {
-            var now = _saved.TryGetValue(key, out var v) ? v.ToString(CultureInfo.InvariantCulture) : "no value";
-            _log.Write($"store: another copy of the game saved '{key}' ({now}) after this one changed it to {changes[key].Value.ToString(CultureInfo.InvariantCulture)}; the newer value is kept");
-            changes.Remove(key);
+            foreach (var (save, key) in overtaken)
+            {
+                var dropped = _changes.Where(c => c.Value.Save == save).Select(c => c.Key).ToList();
+                foreach (var k in dropped) _changes.Remove(k);
+                var now = _saved.TryGetValue(key, out var v) ? v.ToString(CultureInfo.InvariantCulture) : "no value";
+                _log.Write($"store: another copy of the game saved '{key}' ({now}) since this one read it; this one's save made from that reading ({dropped.Count} value(s)) is dropped and the newer values are kept");
+                if (save == _save) _voidSave = _save;
+            }
         }
+        // a new value for a kept row lives only in this session: a newer one saved by another copy replaces it
+        foreach (var key in _sessionOnly.Where(c => BasisOf(c.Key) != c.Value.Basis).Select(c => c.Key).ToList())
+            _sessionOnly.Remove(key);
     }
 
     private int? BasisOf(string key) => _saved.TryGetValue(key, out var v) ? v : null;
