@@ -35,7 +35,7 @@ public sealed class TwoGamesOnOneStoreTests : IDisposable
         var pickUp = Write("pick-up.play", PickUpScript());
         var (openText, tapLines) = OpenScript();
         var open = Write("open.play", openText);
-        int opened = 0, refused = 0, madeByTheOther = 0;
+        int opened = 0, refused = 0, madeByTheOther = 0, allFound = 0;
 
         for (var round = 0; round < ReliabilityBudget.StoreRounds; round++)
         {
@@ -58,6 +58,10 @@ public sealed class TwoGamesOnOneStoreTests : IDisposable
             using var store = SqliteKeyValueStore.Open(save, new GameLog());
             Assert.True(store.Notice is null, $"{told}\n{store.Notice}");
             Assert.True(store.HasKey(EggCollection.SlotKey(0)), $"{told}\nthe album was never prepared");
+            // prepared once, by whichever came first: the title's first three (theme 0) or the album's every egg found
+            var slots = store.Values.Keys.Count(k => k.StartsWith(EggCollection.KeyPrefix, StringComparison.Ordinal));
+            Assert.True(slots is EggCollection.ThemeSize or EggCollection.SlotCount, $"{told}\n{slots} slots were written: two preparations were mixed");
+            if (slots == EggCollection.SlotCount) allFound++;
             foreach (var slot in StoreroomSlots)
             {
                 var value = store.GetInt(EggCollection.SlotKey(slot));
@@ -75,7 +79,7 @@ public sealed class TwoGamesOnOneStoreTests : IDisposable
         }
 
         ReliabilityBudget.Report($"two games on one save: {ReliabilityBudget.StoreRounds} rounds of two game processes on a new save file, started at once or a moment apart " +
-            $"(the other's new file taken {madeByTheOther} times); {opened} album openings kept, {refused} eggs the album did not have yet kept as found; " +
+            $"(the other's new file taken {madeByTheOther} times; the album's preparation first {allFound} times, the title's the others); {opened} album openings kept, {refused} eggs the album did not have yet kept as found; " +
             "0 eggs lost, 0 openings undone, 0 files set aside");
     }
 
