@@ -72,8 +72,36 @@ public sealed class StoreOptionTests : IDisposable
 
         var text = output.ToString();
         Assert.True(code == PlaytestRunner.Ok, text);
-        Assert.Contains($"[0] store: save file {save} (from the command line)", text);
+        var lines = text.Split('\n', StringSplitOptions.TrimEntries);
+        Assert.Single(lines, l => l == $"[0] store: save file {save} (from the command line)");
+        Assert.Single(lines, l => l.StartsWith("[0] warning: store: ", StringComparison.Ordinal));
         Assert.Matches(@"\[0\] warning: store: .*save\.db cannot be used \(it is empty \(0 bytes\)\); it was kept untouched as ", text);
         Assert.Single(Directory.GetFiles(_folder, "save.db.damaged-*"));
+    }
+
+    public static TheoryData<string, string[]> RefusedRuns => new()
+    {
+        { "frames lots\n", [] },
+        { "frames 2\nseconds 1e300\n", [] },
+        { "frames 2\n", ["--scene", "999"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedRuns))]
+    public void A_refused_playtest_never_touches_the_save_file(string scriptText, string[] more)
+    {
+        var save = Path.Combine(_folder, "save.db");
+        File.WriteAllBytes(save, []); // empty: opening it would set it aside
+        var script = Path.Combine(_folder, "bad.play");
+        File.WriteAllText(script, scriptText);
+        var output = new StringWriter();
+        var options = new PlaytestOptions { ScriptPath = script, StorePath = save, Scene = more.Length == 2 ? int.Parse(more[1]) : null };
+
+        var code = PlaytestCommand.Run(options, output);
+
+        Assert.Equal(PlaytestRunner.BadScript, code);
+        Assert.Equal(["bad.play", "save.db"], Directory.GetFiles(_folder).Select(Path.GetFileName).Order());
+        Assert.Equal(0, new FileInfo(save).Length);
+        Assert.DoesNotContain("store:", output.ToString());
     }
 }

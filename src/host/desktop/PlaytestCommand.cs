@@ -53,20 +53,20 @@ public static class PlaytestCommand
             script = text;
         }
 
-        using var log = new GameLog { Capture = true }; // the runner prints what the store said while opening
+        // the runner prints the lines written before it was made (what the store said while opening) at frame 0
+        using var log = new GameLog { Capture = true };
         if (options.LogPath is { } logPath) log.ToFile(logPath);
-        // lines written before the run (the save store's) are printed as the run's own are, at frame 0
-        var beforeRun = true;
-        log.AddSink(line => { if (beforeRun) output.WriteLine($"[{line.Frame}] {line.Text}"); });
-        IKeyValueStore store = options.StorePath is { } storePath
+        var seed = options.Seed ?? replay?.Seed ?? 1;
+        var scene = options.Scene ?? replay?.Scene ?? 0;
+        // A run that will be refused (a bad script, a scene the list does not have) never opens the
+        // save file: opening it may already set a damaged or empty file aside. The runner tells why.
+        var refused = scene < 0 || scene >= scenes.Count || (replay is null && !Parses(script, options.ScriptPath!));
+        IKeyValueStore store = options.StorePath is { } storePath && !refused
             ? SqliteKeyValueStore.Open(StoreLocation.Resolve(storePath), log)
             : new MemoryKeyValueStore();
-        beforeRun = false;
         try
         {
             var services = HeadlessServices(store, log);
-            var seed = options.Seed ?? replay?.Seed ?? 1;
-            var scene = options.Scene ?? replay?.Scene ?? 0;
             var host = new HeadlessHost(scenes, seed, services: services, log: log);
             // as in the window: the difficulty the save keeps applies, and hunts reached are kept
             GameContent.Attach(host.Runtime);
@@ -81,6 +81,13 @@ public static class PlaytestCommand
         {
             store.Dispose();
         }
+    }
+
+    private static bool Parses(string script, string sourceName)
+    {
+        var errors = new List<string>();
+        PlayScript.Parse(script, sourceName, errors);
+        return errors.Count == 0;
     }
 
     /// <summary>Headless services: ads always ready and never covering, the local ad wall, URLs recorded, sounds recorded.</summary>

@@ -161,6 +161,62 @@ public class SqliteStoreTests
         }
     }
 
+    [Fact]
+    public void A_damaged_files_notice_is_one_short_line_and_the_integrity_report_goes_to_the_log()
+    {
+        // a store large enough that damage past its first pages gives SQLite a report of many lines
+        using var dir = new TempFolder();
+        var path = dir.File("save.db");
+        using (var big = SqliteKeyValueStore.Open(path, NewLog()))
+        {
+            for (var i = 0; i < 30_000; i++) big.SetInt($"isistatus{i}", i % 3);
+            big.Flush();
+        }
+        var length = new FileInfo(path).Length;
+        using (var f = new FileStream(path, FileMode.Open, FileAccess.Write))
+        {
+            f.Position = 16384;
+            f.Write(new byte[length - 16384]);
+        }
+        var log = NewLog();
+
+        using var store = SqliteKeyValueStore.Open(path, log);
+
+        Assert.NotNull(store.DamagedCopy);
+        var notice = Assert.IsType<string>(store.Notice);
+        Assert.DoesNotContain('\n', notice);
+        Assert.True(notice.Length < 200, notice);
+        Assert.Contains("damaged", store.Notice);
+        var told = Assert.Single(log.Lines, l => l.Text.StartsWith("warning: store:") && l.Text.Contains("integrity check: "));
+        Assert.DoesNotContain('\n', told.Text);
+        Assert.Matches(@"; and \d+ more line\(s\)", told.Text);
+    }
+
+    public static TheoryData<int, long?, string, string> Failures => new()
+    {
+        // SQLite's code, space left on the disk, what the player is told went wrong, and what to do
+        { 13, 50_000_000, "the disk is full", "Free some space" },
+        { 10, 0, "the disk is full", "Free some space" },         // growing the journal on a full disk fails as an I/O error
+        { 10, 8192, "the disk is full", "Free some space" },
+        { 10, 50_000_000, "the disk would not take the save", "Check that the disk" },
+        { 10, null, "the disk would not take the save", "Check that the disk" },
+        { 8, 50_000_000, "read-only", "can be written" },
+        { 5, 50_000_000, "another copy of the game", "Close the other copy" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void A_failure_is_told_in_the_players_words_with_what_to_do(int code, long? free, string reason, string advice)
+    {
+        var trouble = SqliteKeyValueStore.Describe(code, code, "disk I/O error", free);
+
+        Assert.Contains(reason, trouble.Reason);
+        Assert.Contains(advice, trouble.Advice);
+        Assert.DoesNotContain("I/O error", trouble.Reason);
+        Assert.DoesNotContain("SQLite", trouble.Reason);
+        Assert.Contains("disk I/O error", trouble.Details); // SQLite's own words stay in the log
+    }
+
     public static TheoryData<string, int> OddValues => new()
     {
         { "5000000000", int.MaxValue },

@@ -22,6 +22,9 @@ public static class ReliabilityBudget
     /// <summary>Child processes killed in the middle of pick-ups and album openings.</summary>
     public static int Kills => Mode switch { "soak" => 100, "ci" => 20, _ => 3 };
 
+    /// <summary>Rounds of two game processes started at once on one fresh save file.</summary>
+    public static int StoreRounds => Mode switch { "soak" => 400, "ci" => 40, _ => 8 };
+
     /// <summary>Frames the monkey plays, spread over every scene of the list.</summary>
     public static int MonkeyFrames => Mode switch { "soak" => 1_000_000, "ci" => 100_000, _ => 15_000 };
 

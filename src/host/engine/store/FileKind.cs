@@ -26,8 +26,48 @@ public static class FileKind
         };
     }
 
+    /// <summary>
+    /// The file's inode number (links followed), or null where the system cannot say: two calls
+    /// that give the same number saw the same file, even if it was renamed and another took its name between.
+    /// </summary>
+    public static ulong? Identity(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var record = new byte[256];
+        try
+        {
+            if (statx(AtCurrentFolder, path, 0, StatxInode, record) != 0) return null;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+        return BitConverter.ToUInt64(record, InodeOffset);
+    }
+
+    /// <summary>
+    /// Gives a file a second name, failing when that name is taken: true when linked, false when
+    /// the name was taken, null when this system or folder has no such links (the caller falls back).
+    /// </summary>
+    public static bool? Link(string existing, string newName)
+    {
+        if (OperatingSystem.IsWindows()) return null;
+        try
+        {
+            if (link(existing, newName) == 0) return true;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+        return Marshal.GetLastPInvokeError() == NameTaken ? false : null;
+    }
+
     private const int AtCurrentFolder = -100;
     private const uint StatxType = 0x1;
+    private const uint StatxInode = 0x100;
+    private const int InodeOffset = 32; // stx_ino: after mode and its padding
+    private const int NameTaken = 17; // EEXIST, on Linux and macOS alike
     private const int ModeOffset = 28; // stx_mode: after mask, blksize, attributes, nlink, uid, gid
     private const int TypeMask = 0xF000;
     private const int RegularType = 0x8000;
@@ -50,4 +90,7 @@ public static class FileKind
 
     [DllImport("libc", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
     private static extern int statx(int dirfd, string pathname, int flags, uint mask, [Out] byte[] statxbuf);
+
+    [DllImport("libc", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true, SetLastError = true)]
+    private static extern int link(string oldpath, string newpath);
 }
