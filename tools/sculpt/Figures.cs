@@ -119,8 +119,8 @@ public static class Figures
     private static Sculpture Monster(Joints j, Build b, Pose pose)
     {
         var s = new Sculpture();
-        var skin = Rgb(0x5a3a2e);
-        var belly = Rgb(0x7a5040);
+        var skin = Rgb(0x3c2e2a);
+        var belly = Rgb(0x52403a);
         var bone = Rgb(0xd8c8a8);
         var socket = Rgb(0x120404);
         Torso(s, j, b, skin);
