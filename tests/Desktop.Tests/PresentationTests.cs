@@ -76,3 +76,15 @@ public class PresentationTests
         Assert.Equal("Esc", KeyNames.Of(Key.Escape));
     }
 }
+
+public sealed class FigureCullingTests
+{
+    [Theory]
+    [InlineData(0f, 1.6f, 0f, true)]      // the visitor walks through the player: the eye is in its chest
+    [InlineData(0.3f, 1.6f, 0.1f, true)]
+    [InlineData(0f, 1.6f, -0.9f, false)]  // close in front: drawn
+    [InlineData(0f, 1.6f, -2f, false)]    // a scare holds the ghost two units ahead: drawn
+    [InlineData(0f, 3.5f, 0f, false)]     // above its head
+    public void A_figure_is_not_drawn_from_inside(float x, float y, float z, bool inside) =>
+        Assert.Equal(inside, Rendering.SceneRenderer.EyeInsideFigure(new System.Numerics.Vector3(x, y, z), new System.Numerics.Vector3(0, 1, 0), System.Numerics.Vector3.One));
+}

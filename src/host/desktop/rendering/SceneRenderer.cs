@@ -176,6 +176,8 @@ public sealed class SceneRenderer : IDisposable
 
         var round = look.shape is Shape.Sphere or Shape.Capsule or Shape.Figure;
         var scale = t.LossyScale;
+        // a figure that walks through the player is not drawn from inside: its see-through back faces would fill the view
+        if ((look.shape == Shape.Figure || look.Owner.GetComponent<Animator>() is not null) && InsideFigure(world.Translation, scale)) return;
         _shader.SetSurface(look.emission, round ? Vector3.One : scale, MathF.Max(0.001f, look.tiling));
         var radius = BoundingRadius(look.shape, scale);
         // a floor or a wall the size of a room may lie under more lamps than a crate
@@ -211,6 +213,16 @@ public sealed class SceneRenderer : IDisposable
         var mesh = far && _coarseMeshes.TryGetValue(shape, out var coarse) ? coarse : _shapeMeshes[shape];
         Raylib.DrawMesh(mesh, _material, transform);
         _stats.Count(1, mesh.TriangleCount);
+    }
+
+    private bool InsideFigure(Vector3 centre, Vector3 scale) => EyeInsideFigure(_viewPosition, centre, scale);
+
+    /// <summary>Whether the eye stands inside a figure (a figure spans a unit either side of its centre, about half a unit round).</summary>
+    public static bool EyeInsideFigure(Vector3 eye, Vector3 centre, Vector3 scale)
+    {
+        var d = eye - centre;
+        var across = MathF.Max(0.35f, 0.45f * MathF.Max(scale.X, scale.Z));
+        return d.X * d.X + d.Z * d.Z < across * across && MathF.Abs(d.Y) < 1.05f * scale.Y;
     }
 
     private float SinceDeath(Animator animator, float time)
