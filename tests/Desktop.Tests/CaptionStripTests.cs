@@ -57,6 +57,16 @@ public sealed class CaptionStripTests
         Assert.Equal(2, strip.Showing().Count());
     }
 
+    [Fact]
+    public void APlacedSoundAFewStepsAwaySaysItIsClose()
+    {
+        var strip = new CaptionStrip(CaptionTable.Default()) { Enabled = true };
+        strip.Listen(System.Numerics.Vector3.UnitY * 1.6f, System.Numerics.Quaternion.Identity);
+        strip.Heard(SynthClips.PhoneBuzz, SoundSide.Right, new System.Numerics.Vector3(2, 1.6f, 0));
+        strip.Heard(SynthClips.PhoneBuzz, SoundSide.Ahead, new System.Numerics.Vector3(0, 1.6f, -12));
+        Assert.Equal(new[] { "[a phone buzzes close by, to the right]", "[a phone buzzes ahead]" }, strip.Showing());
+    }
+
     [Theory]
     [InlineData(SynthClips.PhoneBuzz)]          // the phones' buzz: how they are found without sound
     [InlineData(SynthClips.ChaserHowl)]

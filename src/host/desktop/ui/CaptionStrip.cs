@@ -37,7 +37,15 @@ public sealed class CaptionStrip
     public void Heard(string clip, SoundSide side) => Add(clip, _table.For(clip, side), null);
 
     /// <summary>A sound heard from a place in the world (null: everywhere at once).</summary>
-    public void Heard(string clip, SoundSide side, Vector3? from) => Add(clip, _table.For(clip, side), from);
+    public void Heard(string clip, SoundSide side, Vector3? from) =>
+        Add(clip, from is { } f ? Placed(clip, SoundPlacement.Of(f, _listener, _facing)) : _table.For(clip, side), from);
+
+    /// <summary>Within this distance a placed sound's caption says it is close.</summary>
+    public const float Close = 4f;
+
+    // the side it comes from, and "close" when it is near enough to reach in a few steps
+    private string? Placed(string clip, SoundPlacement at) =>
+        at.Distance < Close ? _table.Close(clip, at.Side) : _table.For(clip, at.Side);
 
     /// <summary>Where the player hears from now: the captions of placed sounds name their side anew.</summary>
     public void Listen(Vector3 listener, Quaternion facing)
@@ -46,7 +54,7 @@ public sealed class CaptionStrip
         _facing = facing;
         for (var i = 0; i < MaxLines; i++)
             if (_from[i] is { } from && _clip[i] is { } clip && _until[i] >= Now)
-                _text[i] = _table.For(clip, SoundPlacement.Of(from, listener, facing).Side) ?? _text[i];
+                _text[i] = Placed(clip, SoundPlacement.Of(from, listener, facing)) ?? _text[i];
     }
 
     private void Add(string clip, string? text, Vector3? from)

@@ -9,6 +9,7 @@ public sealed class CaptionTable
 {
     private readonly Dictionary<string, string> _words = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<(string, SoundSide), string> _built = new();
+    private readonly Dictionary<(string, SoundSide), string> _close = new();
 
     public static CaptionTable Default() => new CaptionTable()
         .Add(SynthClips.PhonePing, "a phone rings")
@@ -29,6 +30,23 @@ public sealed class CaptionTable
     {
         _words[clip] = words;
         return this;
+    }
+
+    /// <summary>"[a phone buzzes close by, to the left]": the caption of a sound a few steps away.</summary>
+    public string? Close(string clip, SoundSide side)
+    {
+        if (!_words.TryGetValue(clip, out var words)) return null;
+        if (_close.TryGetValue((clip, side), out var text)) return text;
+        text = "[" + words + " close by" + side switch
+        {
+            SoundSide.Ahead => ", ahead",
+            SoundSide.Left => ", to the left",
+            SoundSide.Right => ", to the right",
+            SoundSide.Behind => ", behind you",
+            _ => "",
+        } + "]";
+        _close[(clip, side)] = text;
+        return text;
     }
 
     /// <summary>"[a whisper behind you]" for the clip heard from that side, or null when the clip has no caption.</summary>
