@@ -136,9 +136,10 @@ public sealed class HudLayoutTests
         var texts = new List<Drawn>();
         var caps = new List<Drawn>();
         var buttons = new List<Drawn>();
+        var panels = new List<Drawn>();
         var menu = ShellScreens.OpenLevelMenu(scene);
         var menuArea = menu is null ? (UiRect?)null : Backdrop(menu);
-        foreach (var root in scene.Roots) Visit(root, textScale, texts, caps, buttons, faults);
+        foreach (var root in scene.Roots) Visit(root, textScale, texts, caps, buttons, panels, faults);
 
         // a piece the open menu covers is out of play while it is open
         bool Covered(Drawn d) => menu is not null && menuArea is { } m && !Under(d.Owner, menu) && HudLayout.Overlap(d.Rect, m);
@@ -150,6 +151,12 @@ public sealed class HudLayoutTests
         foreach (var cap in caps.Where(c => !Covered(c)))
         foreach (var t in live)
             if (HudLayout.Overlap(cap.Rect, t.Rect)) faults.Add($"the key cap of {cap.What} covers {t.What}");
+        // a button lying partly on a panel hangs half outside it
+        foreach (var b in buttons.Where(b => !Covered(b)))
+        foreach (var panel in panels)
+            if (panel.Owner != b.Owner && panel.Rect.Width * panel.Rect.Height > 2 * b.Rect.Width * b.Rect.Height
+                && HudLayout.Overlap(b.Rect, panel.Rect) && !Inside(b.Rect, panel.Rect))
+                faults.Add($"button {b.What} hangs half outside the panel {panel.What}");
         var pressable = buttons.Where(b => !Covered(b)).ToList();
         for (var i = 0; i < pressable.Count; i++)
         for (var j = i + 1; j < pressable.Count; j++)
@@ -169,11 +176,13 @@ public sealed class HudLayoutTests
         return faults;
     }
 
-    private static void Visit(SceneObject obj, float textScale, List<Drawn> texts, List<Drawn> caps, List<Drawn> buttons, List<string> faults)
+    private static void Visit(SceneObject obj, float textScale, List<Drawn> texts, List<Drawn> caps, List<Drawn> buttons, List<Drawn> panels, List<string> faults)
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
         var button = obj.GetComponent<Button>();
         var area = button is null ? null : UiLayout.AreaOf(button);
+        if (button is null && obj.GetComponent<Image>() is { } image && image.Enabled && image.color.W > 0.05f && !HudLayout.IsBackdrop(UiLayout.RectOf(image)))
+            panels.Add(new Drawn(obj, obj.Path, UiLayout.RectOf(image)));
         UiRect? cap = null;
         if (button is not null && area is { } a)
         {
@@ -196,7 +205,7 @@ public sealed class HudLayoutTests
             if (cap is { } c) box = ButtonFace.Caption(box, c);
             texts.Add(new Drawn(obj, $"{obj.Path} \"{label.text}\"", Fitted(label, box, textScale)));
         }
-        foreach (var child in obj.Transform.Children) Visit(child.Owner, textScale, texts, caps, buttons, faults);
+        foreach (var child in obj.Transform.Children) Visit(child.Owner, textScale, texts, caps, buttons, panels, faults);
     }
 
     // the text's own box, shrunk to fit its label's box and aligned in it, as the painter does
