@@ -20,7 +20,7 @@ public static class Props
             .Add(p => Sdf.Box(p, new Vector3(-0.25f, 0.33f, -0.38f), new Vector3(0.14f, 0.1f, 0.08f), 0.05f, Quaternion.Identity), Rgb(0x30323a), 0.02f)
             .Carve(p => Sdf.Sphere(p, new Vector3(-0.25f, 0.33f, -0.48f), 0.07f), Rgb(0x050608))
             .Add(p => Sdf.Box(p, new Vector3(0.5f, 0.18f, 0), new Vector3(0.04f, 0.12f, 0.12f), 0.02f, Quaternion.Identity), Rgb(0x2a2c34), 0.01f),
-            0.09f),
+            0.14f),
         // a surprise egg: broad below, narrower above; its look's texture paints it
         new("egg", () => new Sculpture { OnFloor = false }
             .Add(p => Sdf.Sphere(p, new Vector3(0, -0.1f, 0), 0.4f), Rgb(0xffffff), 0f)
