@@ -53,6 +53,8 @@ public sealed class GameWindow
         // warnings and errors in the terminal (everything with --verbose), every line in the file
         TerminalLog.Attach(_log, options.Verbose);
         if (!options.Scripted) _log.ToFile(UserPaths.LogFile);
+        _log.Write($"Lost Signal {Release.GameVersion.Full}; store and settings in {UserPaths.DataFolder}, {UserPaths.ConfigFolder}; console output to {Release.PlayerConsole.Destination}");
+        if (!options.Scripted) foreach (var line in Release.FirstStart.CarryOver()) _log.Write(line);
         Game.CrossSceneLegend.WriteTo(_log.Write);
         // the settings live in the config folder; an older file in the data folder is carried over once
         _shell = new ShellScreens(_log, SettingsFile.DefaultPath, Path.Combine(UserPaths.DataFolder, SettingsFile.FileName), options.NoAds);
@@ -72,7 +74,7 @@ public sealed class GameWindow
         _parts = new IWindowPart[]
         {
             new ShellControls(), new SettingsPart(), new CaptionsPart(), new AdvertScreen(), new DesignerPart(_tools),
-            new DeviceFeed(), new Notices(), new Pictures(), new FrameStats(), new Benchmark(),
+            new DeviceFeed(), new Notices(), new Pictures(), new FrameStats(), new Benchmark(), new VersionStamp(),
         };
     }
 
