@@ -58,6 +58,7 @@ public sealed class GameWindow
         Game.CrossSceneLegend.WriteTo(_log.Write);
         // the settings live in the config folder; an older file in the data folder is carried over once
         _shell = new ShellScreens(_log, SettingsFile.DefaultPath, Path.Combine(UserPaths.DataFolder, SettingsFile.FileName), options.NoAds);
+        if (!options.Scripted) _shell.KeepSettingsFile();
         _content = ContentLocator.Locate(options.ContentPath);
         _contentRoot = _content.Folder;
         foreach (var line in _content.Problem()) _log.Write(line);
