@@ -32,6 +32,9 @@ ROOT = Path(__file__).resolve().parent.parent
 PROJECT = ROOT / "src" / "host" / "desktop"
 RIDS = ("linux-x64", "win-x64", "osx-arm64", "osx-x64")
 VERSION_PREFIX = "0.1"  # as VersionPrefix in Desktop.csproj
+# The runtime and apphost packs of every system at one version: the one NuGet serves for all four
+# (the macOS packs only at this one). RuntimeFrameworkVersion pins both; crossgen is the SDK's own.
+RUNTIME_PACKS = "10.0.12"
 APP = "Lost Signal.app"
 EXECUTABLE = "LostSignal"
 
@@ -52,7 +55,7 @@ def version():
 
 def publish(rid, stamp, out, icon_folder, trim):
     args = ["dotnet", "publish", str(PROJECT), "-c", "Release", "-r", rid, "--self-contained", "-o", str(out),
-            "-p:PublishReadyToRun=true", f"-p:GameVersion={stamp}", "-p:DebugType=none", "-p:GenerateDocumentationFile=false"]
+            "-p:PublishReadyToRun=true", f"-p:RuntimeFrameworkVersion={RUNTIME_PACKS}", f"-p:GameVersion={stamp}", "-p:DebugType=none", "-p:GenerateDocumentationFile=false"]
     if trim:
         args.append("-p:PublishTrimmed=true")
     if rid.startswith("win"):
