@@ -70,16 +70,27 @@ def publish(rid, stamp, out, icon_folder, trim):
 
 LAUNCHER = """#!/bin/sh
 # Starts Lost Signal from wherever this folder was unpacked; arguments go to the game (--help lists them).
+# ./lost-signal --add-to-menu puts the game in the desktop's menu of applications instead.
 here=$(dirname "$(readlink -f "$0")")
+if [ "$1" = "--add-to-menu" ]; then
+  apps="${XDG_DATA_HOME:-$HOME/.local/share}/applications"
+  mkdir -p "$apps" || exit 1
+  sed -e "s|^Exec=.*|Exec=\\"$here/lost-signal\\"|" -e "s|^Icon=.*|Icon=$here/lost-signal.png|" "$here/lost-signal.desktop" \\
+    > "$apps/lost-signal.desktop.new" && mv "$apps/lost-signal.desktop.new" "$apps/lost-signal.desktop" || exit 1
+  echo "Lost Signal is in your menu now ($apps/lost-signal.desktop)"
+  exit 0
+fi
 exec "$here/game/LostSignal" "$@"
 """
 
+# The menu entry in its installed form; ./lost-signal --add-to-menu writes a copy that names this
+# folder's launcher and icon into the player's applications folder.
 DESKTOP_ENTRY = """[Desktop Entry]
 Type=Application
 Name=Lost Signal
 GenericName=Horror game
 Comment=Find the lost phones before the signal dies
-Exec=sh -c '"$(dirname "$1")/lost-signal"' sh %k
+Exec=lost-signal
 Icon=lost-signal
 Terminal=false
 Categories=Game;ActionGame;
@@ -101,9 +112,8 @@ The playtests/ folder holds scripts that play the game without a window, for tes
 """
 
 START = {
-    "linux": "Start it with ./lost-signal (or open lost-signal.desktop from this folder). To have it in\n"
-             "your menu, copy lost-signal.desktop to ~/.local/share/applications/ and lost-signal.png to\n"
-             "~/.local/share/icons/, and set its Exec= line to this folder's lost-signal.",
+    "linux": "Start it with ./lost-signal in this folder.\n"
+             "./lost-signal --add-to-menu puts it in your desktop's menu of applications.",
     "win": "Start it with LostSignal.exe. Windows may warn about an unknown publisher the first time.",
     "osx": "Move Lost Signal.app to Applications. It is not signed: the first time, right-click it and\n"
            "choose Open, then Open again.",
