@@ -3,6 +3,8 @@
 
 Writes lost-signal.png (256 px), lost-signal-512.png, LostSignal.ico (Windows: PNG images inside)
 and LostSignal.icns (macOS) into the folder given, from nothing but this script (no image library).
+The window's icon is the 256 px PNG, kept as content/icons/lost-signal.png; tools/release.py checks
+that it is still what this script draws.
 
     python3 tools/make_icon.py OUT_FOLDER
 """

@@ -338,6 +338,11 @@ def main():
     shutil.rmtree(build, ignore_errors=True)
     icons = build / "icon"
     subprocess.run([sys.executable, str(ROOT / "tools" / "make_icon.py"), str(icons)], check=True)
+    # the window shows the copy in the content folder: it must be the icon the archives carry
+    window_icon = ROOT / "content" / "icons" / "lost-signal.png"
+    if not window_icon.exists() or window_icon.read_bytes() != (icons / "lost-signal.png").read_bytes():
+        sys.exit(f"release: {window_icon} is not what tools/make_icon.py draws: run python3 tools/make_icon.py content/icons"
+                 " and keep only lost-signal.png there")
     made = []
     for rid in args.rid or RIDS:
         game = build / rid / "publish"

@@ -98,6 +98,7 @@ public sealed class GameWindow
         try
         {
             Raylib.SetWindowMinSize(640, 360);
+            WindowIcon.Apply(_contentRoot, _log.Write);
             Raylib.SetExitKey(KeyboardKey.Null);
             // --fullscreen for this run; the saved display mode stays as it is
             _shell.StartFullscreen = _options.Fullscreen;
