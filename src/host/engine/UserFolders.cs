@@ -23,7 +23,8 @@ public sealed record UserFolders(string Data, string Config, string Logs, string
 
     /// <summary>The folders of the system the game runs on.</summary>
     public static UserFolders Current =>
-        For(CurrentSystem, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        For(CurrentSystem, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+            CurrentSystem == HostSystem.Linux ? null : Environment.GetFolderPath(Environment.SpecialFolder.MyPictures));
 
     public static HostSystem CurrentSystem =>
         OperatingSystem.IsWindows() ? HostSystem.Windows : OperatingSystem.IsMacOS() ? HostSystem.MacOS : HostSystem.Linux;
@@ -36,13 +37,14 @@ public sealed record UserFolders(string Data, string Config, string Logs, string
     /// settings in $XDG_CONFIG_HOME/lost-signal (else ~/.config/lost-signal), pictures in
     /// $XDG_PICTURES_DIR (else ~/Pictures). A relative XDG folder is ignored, as the XDG rules say.</item>
     /// <item>Windows: the store and settings in %APPDATA%\Lost Signal (they follow a roaming player),
-    /// the log in %LOCALAPPDATA%\Lost Signal\Logs, pictures in the home folder's Pictures.</item>
+    /// the log in %LOCALAPPDATA%\Lost Signal\Logs, pictures in the system's Pictures folder (wherever
+    /// the player moved it), else the home folder's Pictures.</item>
     /// <item>macOS: the store and settings in ~/Library/Application Support/Lost Signal, the log in
-    /// ~/Library/Logs/Lost Signal, pictures in ~/Pictures.</item>
+    /// ~/Library/Logs/Lost Signal, pictures in the system's Pictures folder, else ~/Pictures.</item>
     /// </list>
     /// $LOST_SIGNAL_DATA, where set, takes the place of the store's folder and the log's on every system.
     /// </summary>
-    public static UserFolders For(HostSystem system, Func<string, string?> environment, string home)
+    public static UserFolders For(HostSystem system, Func<string, string?> environment, string home, string? systemPictures = null)
     {
         string? Rooted(string name)
         {
@@ -55,6 +57,8 @@ public sealed record UserFolders(string Data, string Config, string Logs, string
             HostSystem.MacOS => MacOS(home),
             _ => Linux(Rooted, home),
         };
+        if (system != HostSystem.Linux && !string.IsNullOrWhiteSpace(systemPictures) && IsRooted(system, systemPictures))
+            folders = folders with { Pictures = systemPictures };
         return environment(DataVariable) is { } own && !string.IsNullOrWhiteSpace(own)
             ? folders with { Data = own, Logs = own }
             : folders;

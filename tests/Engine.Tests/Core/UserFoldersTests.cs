@@ -42,6 +42,17 @@ public class UserFoldersTests
     };
 
     [Theory]
+    [InlineData(HostSystem.Windows, @"D:\OneDrive\Pictures", @"D:\OneDrive\Pictures")] // moved by the player: the system knows where
+    [InlineData(HostSystem.Windows, "", @"C:\Users\ana\Pictures")]
+    [InlineData(HostSystem.MacOS, "/Users/ana/Pictures", "/Users/ana/Pictures")]
+    [InlineData(HostSystem.Linux, "/elsewhere", "/home/ana/Pictures")] // Linux keeps to $XDG_PICTURES_DIR
+    public void Pictures_go_to_the_folder_the_system_names_for_them(HostSystem system, string systemPictures, string expected)
+    {
+        var home = system == HostSystem.Windows ? @"C:\Users\ana" : system == HostSystem.MacOS ? "/Users/ana" : "/home/ana";
+        Assert.Equal(expected, UserFolders.For(system, Env(""), home, systemPictures).Pictures);
+    }
+
+    [Theory]
     [MemberData(nameof(Cases))]
     public void Each_system_keeps_the_players_files_where_its_players_expect_them(
         HostSystem system, string environment, string home, string data, string config, string logs, string pictures) =>
