@@ -7,8 +7,8 @@
 
 linux-x64  lost-signal-VERSION-linux-x64.tar.gz   the game folder, a launcher, a .desktop file, the icon
 win-x64    LostSignal-VERSION-win-x64.zip          a folder with LostSignal.exe (a window program, no console)
-osx-arm64  LostSignal-VERSION-osx-arm64.zip        Lost Signal.app, unsigned
-osx-x64    LostSignal-VERSION-osx-x64.zip          Lost Signal.app, unsigned
+osx-arm64  LostSignal-VERSION-osx-arm64.zip        Lost Signal.app, signed ad hoc only (no developer identity)
+osx-x64    LostSignal-VERSION-osx-x64.zip          Lost Signal.app, the same
 
 Each build is self-contained (no .NET needed), precompiled (ReadyToRun) and trimmed where that is
 safe (see src/host/desktop/Desktop.csproj). The icon is drawn by tools/make_icon.py. Every archive
@@ -115,8 +115,8 @@ START = {
     "linux": "Start it with ./lost-signal in this folder.\n"
              "./lost-signal --add-to-menu puts it in your desktop's menu of applications.",
     "win": "Start it with LostSignal.exe. Windows may warn about an unknown publisher the first time.",
-    "osx": "Move Lost Signal.app to Applications. It is not signed: the first time, right-click it and\n"
-           "choose Open, then Open again.",
+    "osx": "Move Lost Signal.app to Applications (macOS 14 or later). It is not signed by a registered\n"
+           "developer: the first time, right-click it and choose Open, then Open again.",
 }
 
 FOLDERS = {
@@ -150,7 +150,7 @@ def info_plist(short, stamp):
         "CFBundleShortVersionString": short,
         "CFBundleVersion": stamp.split("+")[0],
         "CFBundleInfoDictionaryVersion": "6.0",
-        "LSMinimumSystemVersion": "12.0",
+        "LSMinimumSystemVersion": "14.0",  # the oldest macOS .NET 10 runs on
         "LSApplicationCategoryType": "public.app-category.action-games",
         "NSHighResolutionCapable": True,
     })
@@ -221,6 +221,20 @@ def pack(top, archive, when):
 # ---- checks of structure ------------------------------------------------------------------------
 
 MACHO_CPU = {"osx-arm64": 0x0100000C, "osx-x64": 0x01000007}
+LC_CODE_SIGNATURE = 0x1D
+
+
+def macho(data):
+    """(cpu type, whether it carries a code signature) of a 64-bit Mach-O file, or None."""
+    if len(data) < 32 or struct.unpack_from("<I", data)[0] != 0xFEEDFACF:
+        return None
+    cpu, commands = struct.unpack_from("<I", data, 4)[0], struct.unpack_from("<I", data, 16)[0]
+    offset, signed = 32, False
+    for _ in range(commands):
+        command, size = struct.unpack_from("<II", data, offset)
+        signed |= command == LC_CODE_SIGNATURE
+        offset += size
+    return cpu, signed
 
 
 def problems_of(archive):
@@ -283,17 +297,23 @@ def problems_of(archive):
                 need(info.get("CFBundlePackageType") == "APPL", "Info.plist does not say it is an application")
                 exe = f"{contents}/MacOS/{info.get('CFBundleExecutable')}"
                 need(exe in infos and (infos[exe].external_attr >> 16) & 0o111, "the bundle's executable is missing or not executable")
-                if exe in infos:
-                    head = z.read(exe)[:8]
-                    magic, cpu = struct.unpack("<II", head)
-                    need(magic == 0xFEEDFACF and cpu == MACHO_CPU[rid], f"the executable is not a 64-bit macOS program for {rid}")
                 need(f"{contents}/Resources/{info.get('CFBundleIconFile')}" in infos, "the bundle's icon is missing")
-            for lib in ("libraylib.dylib", "libe_sqlite3.dylib", "libcoreclr.dylib"):
-                path = f"{contents}/MacOS/{lib}"
-                need(path in infos, f"{lib} is missing")
-                if path in infos and lib != "libraylib.dylib":
-                    magic, cpu = struct.unpack("<II", z.read(path)[:8])
-                    need(magic == 0xFEEDFACF and cpu == MACHO_CPU[rid], f"{lib} is not built for {rid}")
+            # every program and library of the bundle is built for its processor; on Apple silicon each
+            # is signed too (ad hoc at least: it runs no unsigned code; Intel Macs and Rosetta do)
+            native = 0
+            for entry, item in infos.items():
+                if not entry.startswith(f"{contents}/MacOS/") or entry.count("/") != 3 or item.is_dir():
+                    continue
+                found_macho = macho(z.read(entry))
+                if found_macho is None:
+                    continue
+                native += 1
+                cpu, signed = found_macho
+                need(cpu == MACHO_CPU[rid], f"{entry} is not built for {rid}")
+                need(signed or rid != "osx-arm64", f"{entry} carries no code signature")
+            for lib in ("LostSignal", "libraylib.dylib", "libe_sqlite3.dylib", "libcoreclr.dylib"):
+                need(f"{contents}/MacOS/{lib}" in infos, f"{lib} is missing")
+            need(native >= 4, "the bundle holds too few macOS programs and libraries")
             need(f"{contents}/MacOS/content/scenes.yaml" in infos, "the content is missing")
     else:
         found.append(f"{name}: not an archive this release makes")
