@@ -53,7 +53,8 @@ public sealed class GameWindow
         // warnings and errors in the terminal (everything with --verbose), every line in the file
         TerminalLog.Attach(_log, options.Verbose);
         if (!options.Scripted) _log.ToFile(UserPaths.LogFile);
-        _log.Write($"Lost Signal {Release.GameVersion.Full}; store and settings in {UserPaths.DataFolder}, {UserPaths.ConfigFolder}; console output to {Release.PlayerConsole.Destination}");
+        _log.Write($"Lost Signal {Release.GameVersion.Full}; data folder {UserPaths.DataFolder}, settings folder {UserPaths.ConfigFolder}"
+                   + (OperatingSystem.IsWindows() ? $", console output to {Release.PlayerConsole.Destination}" : ""));
         if (!options.Scripted) foreach (var line in Release.FirstStart.CarryOver()) _log.Write(line);
         Game.CrossSceneLegend.WriteTo(_log.Write);
         // the settings live in the config folder; an older file in the data folder is carried over once
