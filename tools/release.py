@@ -55,7 +55,9 @@ def version():
 
 def publish(rid, stamp, out, icon_folder, trim):
     args = ["dotnet", "publish", str(PROJECT), "-c", "Release", "-r", rid, "--self-contained", "-o", str(out),
-            "-p:PublishReadyToRun=true", f"-p:RuntimeFrameworkVersion={RUNTIME_PACKS}", f"-p:GameVersion={stamp}", "-p:DebugType=none", "-p:GenerateDocumentationFile=false"]
+            "-p:PublishReadyToRun=true", f"-p:RuntimeFrameworkVersion={RUNTIME_PACKS}", f"-p:GameVersion={stamp}",
+            # the game's own symbols go along, so a crash report names lines; their source paths say /_/, not the builder's
+            "-p:ContinuousIntegrationBuild=true", "-p:GenerateDocumentationFile=false"]
     if trim:
         args.append("-p:PublishTrimmed=true")
     if rid.startswith("win"):
