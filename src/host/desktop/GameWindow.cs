@@ -55,9 +55,13 @@ public sealed class GameWindow
         // warnings and errors in the terminal (everything with --verbose), every line in the file
         TerminalLog.Attach(_log, options.Verbose);
         if (!options.Scripted) _log.ToFile(UserPaths.LogFile);
+        _log.Write($"Lost Signal {Release.GameVersion.Full}; data folder {UserPaths.DataFolder}, settings folder {UserPaths.ConfigFolder}"
+                   + (OperatingSystem.IsWindows() ? $", console output to {Release.PlayerConsole.Destination}" : ""));
+        if (!options.Scripted) foreach (var line in Release.FirstStart.CarryOver()) _log.Write(line);
         Game.GameContent.WriteLegend(_log.Write);
         // the settings live in the config folder; an older file in the data folder is carried over once
         _shell = new ShellScreens(_log, SettingsFile.DefaultPath, Path.Combine(UserPaths.DataFolder, SettingsFile.FileName), options.NoAds);
+        if (!options.Scripted) _shell.KeepSettingsFile();
         _content = ContentLocator.Locate(options.ContentPath);
         _contentRoot = _content.Folder;
         foreach (var line in _content.Problem()) _log.Write(line);
@@ -77,7 +81,7 @@ public sealed class GameWindow
         _parts = new IWindowPart[]
         {
             new AwayHold(), new ShellControls(), new SettingsPart(), new CaptionsPart(), new AdvertScreen(), new DesignerPart(_tools),
-            new DeviceFeed(), new Notices(), new Pictures(), new FrameStats(), new Benchmark(),
+            new DeviceFeed(), new Notices(), new Pictures(), new FrameStats(), new Benchmark(), new VersionStamp(),
         };
     }
 
@@ -100,6 +104,7 @@ public sealed class GameWindow
         try
         {
             Raylib.SetWindowMinSize(640, 360);
+            WindowIcon.Apply(_contentRoot, _log.Write);
             Raylib.SetExitKey(KeyboardKey.Null);
             // --fullscreen for this run; the saved display mode stays as it is
             _shell.StartFullscreen = _options.Fullscreen;

@@ -1,36 +1,31 @@
 namespace LostSignal.Engine;
 
-/// <summary>Where the game keeps the player's files: the save store, the log, screenshots.</summary>
+/// <summary>Where the game keeps the player's files on this system: the save store, the log, screenshots (<see cref="UserFolders"/>).</summary>
 public static class UserPaths
 {
-    public const string GameFolder = "lost-signal";
+    public const string GameFolder = UserFolders.LinuxName;
 
-    /// <summary>$LOST_SIGNAL_DATA, else $XDG_DATA_HOME/lost-signal, else ~/.local/share/lost-signal.</summary>
-    public static string DataFolder
-    {
-        get
-        {
-            var own = Environment.GetEnvironmentVariable("LOST_SIGNAL_DATA");
-            if (!string.IsNullOrWhiteSpace(own)) return own;
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, GameFolder);
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            return Path.Combine(home, ".local", "share", GameFolder);
-        }
-    }
+    /// <summary>The save store's folder: $LOST_SIGNAL_DATA, else the system's own (on Linux $XDG_DATA_HOME/lost-signal, else ~/.local/share/lost-signal).</summary>
+    public static string DataFolder => UserFolders.Current.Data;
 
-    public static string LogFile => Path.Combine(DataFolder, "lost-signal.log");
+    /// <summary>The settings' folder (on Linux $XDG_CONFIG_HOME/lost-signal, else ~/.config/lost-signal).</summary>
+    public static string ConfigFolder => UserFolders.Current.Config;
 
-    /// <summary>$XDG_PICTURES_DIR, else ~/Pictures, else the data folder.</summary>
+    /// <summary>The log's folder, where a crash report goes too (on Linux the data folder).</summary>
+    public static string LogsFolder => UserFolders.Current.Logs;
+
+    public static string LogFile => Path.Combine(LogsFolder, "lost-signal.log");
+
+    /// <summary>The system's pictures folder (on Linux $XDG_PICTURES_DIR, else ~/Pictures), else the data folder when it does not exist.</summary>
     public static string PicturesFolder
     {
         get
         {
-            var xdg = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
-            if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return xdg;
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            var pictures = Path.Combine(home, "Pictures");
-            return Directory.Exists(pictures) ? pictures : DataFolder;
+            var folders = UserFolders.Current;
+            // a pictures folder the player named is made when needed; the home folder's one only used when it is there
+            var named = UserFolders.CurrentSystem == HostSystem.Linux && !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("XDG_PICTURES_DIR"))
+                && folders.Pictures == Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
+            return named || Directory.Exists(folders.Pictures) ? folders.Pictures : folders.Data;
         }
     }
 }

@@ -46,18 +46,12 @@ public sealed class SettingsFile
     /// <summary>What the player should be told about the file (it was damaged and set aside, it could not be saved), or null.</summary>
     public string? Notice { get; private set; }
 
-    /// <summary>$XDG_CONFIG_HOME/lost-signal/settings.json, else ~/.config/lost-signal/settings.json.</summary>
-    public static string DefaultPath =>
-        PathFrom(Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    /// <summary>settings.json in the system's config folder (on Linux $XDG_CONFIG_HOME/lost-signal, else ~/.config/lost-signal; see <see cref="UserFolders"/>).</summary>
+    public static string DefaultPath => System.IO.Path.Combine(UserPaths.ConfigFolder, FileName);
 
-    /// <summary>The settings file for that config folder variable (a relative one is ignored, as the convention says) and home folder.</summary>
-    public static string PathFrom(string? xdgConfigHome, string home)
-    {
-        var folder = !string.IsNullOrWhiteSpace(xdgConfigHome) && System.IO.Path.IsPathRooted(xdgConfigHome)
-            ? xdgConfigHome
-            : System.IO.Path.Combine(home, ".config");
-        return System.IO.Path.Combine(folder, UserPaths.GameFolder, FileName);
-    }
+    /// <summary>The Linux settings file for that config folder variable (a relative one is ignored, as the convention says) and home folder.</summary>
+    public static string PathFrom(string? xdgConfigHome, string home) =>
+        System.IO.Path.Combine(UserFolders.For(HostSystem.Linux, name => name == "XDG_CONFIG_HOME" ? xdgConfigHome : null, home).Config, FileName);
 
     /// <summary>
     /// The settings in the file; defaults when there is none. When there is none but

@@ -44,6 +44,12 @@ public sealed class ShellScreens
 
     public DesktopSettings Settings { get; }
 
+    /// <summary>A player's first start writes the settings out, so there is a file to find, edit and back up.</summary>
+    public void KeepSettingsFile()
+    {
+        if (!File.Exists(_file.Path)) _file.Save(Settings);
+    }
+
     /// <summary>Scripted runs (pictures, benchmarks): the mouse of the virtual display is not the player's.</summary>
     public bool IgnoreMouse { get; set; }
 

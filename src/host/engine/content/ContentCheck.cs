@@ -9,7 +9,7 @@ public static class ContentCheck
 {
     public static int Run(ComponentCatalog catalog, string contentRoot, IReadOnlyList<string> files, TextWriter output)
     {
-        var library = new TemplateLibrary(catalog, contentRoot);
+        var library = new TemplateLibrary(catalog, contentRoot) { ReadsMeshFilesWhole = true };
         var checkedFiles = 0;
         var errorCount = 0;
         var filesWithErrors = 0;

@@ -31,7 +31,7 @@ public sealed class FileSceneSource : ISceneSource
         try
         {
             var library = new TemplateLibrary(Catalog, ContentRoot);
-            var roots = Read(library, errors);
+            var roots = Read(library, errors, whole: false);
             if (roots is null || errors.Count > 0) return errors.Lines();
             var built = new PlanBuilder(library, errors).Build(roots);
             if (errors.Count > 0) return errors.Lines();
@@ -45,7 +45,7 @@ public sealed class FileSceneSource : ISceneSource
     }
 
     /// <summary>Reads and checks the file without building anything; returns every error.</summary>
-    public IReadOnlyList<string> Validate() => Validate(new TemplateLibrary(Catalog, ContentRoot));
+    public IReadOnlyList<string> Validate() => Validate(new TemplateLibrary(Catalog, ContentRoot) { ReadsMeshFilesWhole = true });
 
     /// <summary>As <see cref="Validate()"/>, sharing a library (each template's own errors are then reported once).</summary>
     public IReadOnlyList<string> Validate(TemplateLibrary library)
@@ -53,7 +53,7 @@ public sealed class FileSceneSource : ISceneSource
         var errors = new ContentErrors();
         try
         {
-            var roots = Read(library, errors);
+            var roots = Read(library, errors, whole: true);
             if (roots is not null) NeededCheck.Run(roots, library, errors);
         }
         catch (Exception ex)
@@ -63,14 +63,14 @@ public sealed class FileSceneSource : ISceneSource
         return errors.Lines();
     }
 
-    private List<ObjectPlan>? Read(TemplateLibrary library, ContentErrors errors)
+    private List<ObjectPlan>? Read(TemplateLibrary library, ContentErrors errors, bool whole)
     {
         var root = YamlFile.Read(Path.Combine(ContentRoot, File), ContentRoot, File, errors);
         if (root is null) return null;
         var roots = new ContentReader(Catalog, library, errors, File).ReadScene(root);
         PlanCheck.Run(roots, library, errors);
         ValueLimits.Run(roots, Catalog, errors);
-        ModelCheck.Run(roots, ContentRoot, errors);
+        ModelCheck.Run(roots, ContentRoot, errors, whole);
         return roots;
     }
 

@@ -48,7 +48,7 @@ public sealed class LiveReload
     public LiveEditOutcome FilesChanged(IReadOnlyList<string> files)
     {
         var errors = new List<string>();
-        var library = new TemplateLibrary(Catalog, ContentRoot);
+        var library = new TemplateLibrary(Catalog, ContentRoot) { ReadsMeshFilesWhole = true };
         var current = CurrentFile();
         var concerned = false;
         var listChanged = false;

@@ -9,13 +9,14 @@ namespace LostSignal.Engine.Content;
 /// </summary>
 internal static class ModelCheck
 {
-    public static void Run(IReadOnlyList<ObjectPlan> roots, string contentRoot, ContentErrors errors)
+    /// <param name="whole">Read every mesh and frame (`check`, the content tests); false: only what a scene load must know.</param>
+    public static void Run(IReadOnlyList<ObjectPlan> roots, string contentRoot, ContentErrors errors, bool whole)
     {
         var read = new Dictionary<(string, bool), string?>();
-        foreach (var root in roots) Visit(root, contentRoot, errors, read);
+        foreach (var root in roots) Visit(root, contentRoot, errors, read, whole);
     }
 
-    private static void Visit(ObjectPlan o, string contentRoot, ContentErrors errors, Dictionary<(string, bool), string?> read)
+    private static void Visit(ObjectPlan o, string contentRoot, ContentErrors errors, Dictionary<(string, bool), string?> read, bool whole)
     {
         var figure = o.Components.Any(c => typeof(Animator).IsAssignableFrom(c.Type));
         foreach (var c in o.Components)
@@ -30,9 +31,9 @@ internal static class ModelCheck
                 errors.Add(c.File, c.At, o.Path, "Look.mesh", "a look of shape Mesh names no mesh file (mesh: name.glb under content/meshes)");
                 continue;
             }
-            if (!read.TryGetValue((name, figure), out var problem)) read[(name, figure)] = problem = ModelFile.Problem(contentRoot, name, figure);
+            if (!read.TryGetValue((name, figure), out var problem)) read[(name, figure)] = problem = ModelFile.Problem(contentRoot, name, figure, whole);
             if (problem is not null) errors.Add(field!.File, field.Value.At, o.Path, "Look.mesh", problem);
         }
-        foreach (var child in o.Children) Visit(child, contentRoot, errors, read);
+        foreach (var child in o.Children) Visit(child, contentRoot, errors, read, whole);
     }
 }

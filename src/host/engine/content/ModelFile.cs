@@ -12,8 +12,12 @@ public static class ModelFile
     /// <summary>A mesh file larger than this is refused unread.</summary>
     public const long MaxBytes = 64L << 20;
 
-    /// <summary>What is wrong with the file for that use, or null when it draws.</summary>
-    public static string? Problem(string contentRoot, string name, bool figure)
+    /// <summary>
+    /// What is wrong with the file for that use, or null when it draws. <paramref name="whole"/>
+    /// false looks only at what a scene load must know (the file is there, readable, and says it is
+    /// a .glb), leaving the reading of every mesh and frame to `check` and the content tests.
+    /// </summary>
+    public static string? Problem(string contentRoot, string name, bool figure, bool whole = true)
     {
         if (ContentPaths.Problem(name) is { } outside) return outside;
         var path = Path.Combine(contentRoot, "meshes", name);
@@ -22,6 +26,14 @@ public static class ModelFile
         if (ext is not (".glb" or ".gltf" or ".obj")) return $"'{name}' is not a mesh file the game reads (.glb, .gltf or .obj)";
         if (ext == ".obj") return figure ? $"'{name}' is an .obj file: a figure's frames need a .glb" : null;
         // read as the game reads every file it is given: a regular file inside the content folder, within its size
+        if (!whole)
+        {
+            using var head = SafeFile.Open(path, contentRoot, MaxBytes, "a mesh file", out var failure);
+            if (head is null) return $"'{name}': {failure}";
+            if (ext != ".glb") return null;
+            Span<byte> magic = stackalloc byte[4];
+            return head.ReadAtLeast(magic, 4, throwOnEndOfStream: false) == 4 && magic.SequenceEqual("glTF"u8) ? null : $"'{name}' could not be read: it is not a .glb file";
+        }
         var bytes = SafeFile.ReadBytes(path, contentRoot, MaxBytes, out var refused, "a mesh file");
         if (bytes is null) return $"'{name}': {refused}";
         try

@@ -56,6 +56,9 @@ public sealed class TemplateLibrary
     /// <summary>The file of a template, relative to the content folder (as errors name it).</summary>
     public static string FileOf(string name) => FolderName + "/" + name + ".yaml";
 
+    /// <summary>Whether the mesh files the templates name are read whole (a check) or only looked at (a scene load).</summary>
+    public bool ReadsMeshFilesWhole { get; init; }
+
     /// <summary>Reads and checks a template; returns its errors (empty when it is fine).</summary>
     public IReadOnlyList<string> Check(string name)
     {
@@ -133,7 +136,7 @@ public sealed class TemplateLibrary
             if (root is not null) plan = new ContentReader(Catalog, this, errors, file).ReadTemplate(root, name);
             if (plan is not null) PlanCheck.Run(new[] { plan }, this, errors);
             if (plan is not null) ValueLimits.Run(new[] { plan }, Catalog, errors);
-            if (plan is not null) ModelCheck.Run(new[] { plan }, ContentRoot, errors);
+            if (plan is not null) ModelCheck.Run(new[] { plan }, ContentRoot, errors, ReadsMeshFilesWhole);
             if (errors.Count > before) plan = null;
             _loaded[name] = plan;
             return plan;
