@@ -72,7 +72,7 @@ public static class StableMath
     public static double Atan(double x)
     {
         if (double.IsNaN(x)) return double.NaN;
-        var negative = x < 0;
+        var negative = double.IsNegative(x);
         var t = Math.Abs(x);
         var inverted = t > 1;
         if (inverted) t = 1 / t;
