@@ -8,9 +8,20 @@ using LostSignal.Game.Tests.Reliability;
 // The monkey, alone in a process, so that the same seed can be played under several ways of
 // compiling the game (tiered, not tiered, precompiled) and the runs compared.
 //   LostSignal.MonkeyProbe <content folder> <scene> <frames> [--record FILE] [--every N]
-// plays the scene from seed 100 + scene with the game's headless services (physics included),
+// plays the scene from seed 100 + scene with the game's headless services (physics included, or
+// none with --no-physics, given last),
 // prints "frame check" every N frames (1000 unless told), and with --record writes the session
 // as a recording that `play --headless --replay` replays, checks included.
+//   LostSignal.MonkeyProbe <content folder> count
+// prints how many scenes the list holds.
+if (args.Length == 2 && args[1] == "count")
+{
+    var problems = new List<string>();
+    var list = GameContent.LoadScenes(args[0], problems);
+    foreach (var e in problems) Console.Error.WriteLine(e);
+    Console.WriteLine(list.Count);
+    return problems.Count > 0 ? 2 : 0;
+}
 if (args.Length < 3 || !int.TryParse(args[1], out var sceneNumber) || !int.TryParse(args[2], out var frames))
 {
     Console.Error.WriteLine("usage: LostSignal.MonkeyProbe <content folder> <scene> <frames> [--record FILE] [--every N]");
