@@ -12,9 +12,11 @@ public static class StateCheck
     public static ulong Of(GameRuntime runtime)
     {
         var h = 14695981039346656037UL;
+        // a word at a time: one multiplication and a shift mix every bit of it into the check
         void Mix(ulong v)
         {
-            for (var i = 0; i < 8; i++) { h ^= (byte)(v >> (i * 8)); h *= 1099511628211UL; }
+            h = (h ^ v) * 0x9E3779B97F4A7C15UL;
+            h ^= h >> 29;
         }
         void Float(float f) => Mix(BitConverter.SingleToUInt32Bits(f));
         void Vector(Vector3 v) { Float(v.X); Float(v.Y); Float(v.Z); }
