@@ -61,6 +61,7 @@ if (!host.Start(sceneNumber)) return 2;
 using var recording = recordPath is null ? null : SessionRecording.Create(recordPath, seed, sceneNumber);
 host.Runtime.Recorder = recording;
 var monkey = new MonkeyPlayer(host, seed);
+Console.WriteLine($"0 {StateCheck.Text(StateCheck.Of(host.Runtime))}");
 for (var f = 0; f < frames; f++)
 {
     monkey.Play(1);
