@@ -56,6 +56,8 @@ public sealed class BadPlayInputTests : IDisposable
         { "a recording with a key past the keys", ["play", "--headless", "--replay", "{badkey}"], "badkey.jsonl:2: unknown key '999'" },
         { "a recording with a null look", ["play", "--headless", "--replay", "{nulllook}"], "nulllook.jsonl:3: 'look' is a number, got null" },
         { "a recording that is not one", ["play", "--headless", "--replay", "{ok}"], "ok.play:1: " },
+        { "a recording of a version to come", ["play", "--headless", "--replay", "{v99}"], "v99.jsonl:1: this is a recording of version 99; this game reads versions 1 to 2" },
+        { "a recording of version 0", ["play", "--headless", "--replay", "{v0}"], "v0.jsonl:1: this is a recording of version 0" },
     };
 
     [Theory]
@@ -70,6 +72,8 @@ public sealed class BadPlayInputTests : IDisposable
             ["{far}"] = File("far.play", "move Player 1e39 0 0\n"),
             ["{badkey}"] = File("badkey.jsonl", header + "{\"dt\":0.016,\"pressed\":[\"999\"]}\n"),
             ["{nulllook}"] = File("nulllook.jsonl", header + "{\"dt\":0.016}\n{\"dt\":0.016,\"look\":[null,0]}\n"),
+            ["{v99}"] = File("v99.jsonl", "{\"lostsignal-recording\":99,\"seed\":1,\"scene\":0}\n{\"dt\":0.016}\n"),
+            ["{v0}"] = File("v0.jsonl", "{\"lostsignal-recording\":0,\"seed\":1,\"scene\":0}\n{\"dt\":0.016}\n"),
             ["{folder}"] = _folder,
         };
         var resolved = args.Select(a => files.Aggregate(a, (s, f) => s.Replace(f.Key, f.Value))).ToArray();

@@ -93,8 +93,28 @@ public sealed class WindowTests : IDisposable
         var header = System.Text.Json.JsonDocument.Parse(lines[0]).RootElement;
         Assert.Equal(int.Parse(logged.Groups[1].Value), header.GetProperty("seed").GetInt32());
         if (given is not null) Assert.Equal(given, header.GetProperty("seed").GetInt32());
-        // one line per game frame: a picture after 5 drawn frames holds 5 game frames
-        Assert.Equal(5, lines.Length - 1);
+        // one line per game frame (a picture after 5 drawn frames holds 5 game frames), then the end line
+        Assert.Equal(5, lines.Length - 2);
+        Assert.Equal(5, System.Text.Json.JsonDocument.Parse(lines[^1]).RootElement.GetProperty("end").GetInt32());
+    }
+
+    [Fact]
+    public void A_window_recording_made_without_tiered_compilation_replays_headless_to_the_same_state()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        var recording = Path.Combine(_folder, "window.jsonl");
+        // the window's process compiles every method fully at once; this test process compiles in tiers
+        var (code, log) = RunGame(new Dictionary<string, string> { ["DOTNET_TieredCompilation"] = "0" },
+            "--scene", "2", "--no-ads", "--screenshot", Path.Combine(_folder, "w.png"), "--frames", "240", "--record", recording);
+        Assert.True(code == 0, log);
+        var checks = File.ReadLines(recording).Count(l => l.Contains("\"state\"", StringComparison.Ordinal));
+        Assert.True(checks >= 3, $"the recording holds {checks} state checks");
+
+        Game.SharedState.ResetForTests();
+        var output = new StringWriter();
+        var exit = PlaytestCommand.Run(new PlaytestOptions { ReplayPath = recording }, output);
+        Assert.True(exit == Engine.Playtest.PlaytestRunner.Ok, output.ToString());
+        Assert.DoesNotContain("left the recorded game", output.ToString());
     }
 
     [Fact]
@@ -147,7 +167,11 @@ public sealed class WindowTests : IDisposable
 
     private (int Code, string Log) RunGame(params string[] args) => RunGame(false, args);
 
-    private (int Code, string Log) RunGame(bool noDisplay, params string[] args)
+    private (int Code, string Log) RunGame(bool noDisplay, params string[] args) => RunGame(noDisplay, null, args);
+
+    private (int Code, string Log) RunGame(IDictionary<string, string> environment, params string[] args) => RunGame(false, environment, args);
+
+    private (int Code, string Log) RunGame(bool noDisplay, IDictionary<string, string>? environment, params string[] args)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "LostSignal.dll");
         var start = new ProcessStartInfo("dotnet") { WorkingDirectory = _folder, RedirectStandardError = true, RedirectStandardOutput = true };
@@ -155,6 +179,7 @@ public sealed class WindowTests : IDisposable
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["LOST_SIGNAL_DATA"] = Path.Combine(_folder, "data");
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(_folder, "config");
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         if (noDisplay)
         {
             start.Environment.Remove("DISPLAY");

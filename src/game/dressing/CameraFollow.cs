@@ -41,8 +41,8 @@ public class CameraFollow : Component
         var newHeight = MathUtil.Lerp(here.Y, wantedHeight, heightDamping * dt);
 
         // back along the world's forward (-Z) turned by the new heading alone: no pitch, no roll
-        var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathUtil.Deg2Rad);
-        var place = goal - Vector3.Transform(-Vector3.UnitZ, heading) * distance;
+        var heading = StableMath.FromAxisAngle(Vector3.UnitY, angle * MathUtil.Deg2Rad);
+        var place = goal - StableMath.Rotate(-Vector3.UnitZ, heading) * distance;
         place.Y = newHeight;
         Transform.Position = place;
         Transform.LookAt(goal);

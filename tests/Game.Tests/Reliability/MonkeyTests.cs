@@ -89,16 +89,24 @@ public class MonkeyTests : GameStateTest
             var second = Hashes(scenes, n);
             Assert.True(first.SequenceEqual(second), $"scene {n}: {string.Join(",", first)} then {string.Join(",", second)}");
         }
-        ReliabilityBudget.Report($"monkey replays: {picked.Length} scenes played twice for 2,000 frames from the same seed, the same hash every 1,000 frames");
+        ReliabilityBudget.Report($"monkey replays: {picked.Length} scenes played twice for 2,000 frames from the same seed, with physics, the same state to the bit every 1,000 frames");
     }
 
+    /// <summary>The scene played with the headless game's services (physics included), its state checked to the bit.</summary>
     private static List<ulong> Hashes(SceneList scenes, int scene)
     {
         SharedState.ResetForTests();
-        var host = new HeadlessHost(scenes, seed: 100 + scene, log: new GameLog());
+        var log = new GameLog();
+        var services = new Engine.Services.GameServices
+        {
+            Ads = new Engine.Playtest.AlwaysReadyVideoAds(),
+            AdWall = new Engine.Services.LocalAdWall(log),
+            Physics = new Engine.Physics.JitterPhysics(),
+        };
+        var host = new HeadlessHost(scenes, seed: 100 + scene, services: services, log: log);
         Assert.True(host.Start(scene));
         var hashes = new List<ulong>();
-        new MonkeyPlayer(host, seed: 100 + scene).Play(2_000, () => hashes.Add(MonkeyPlayer.StateHash(host)));
+        new MonkeyPlayer(host, seed: 100 + scene).Play(2_000, () => hashes.Add(Engine.Playtest.StateCheck.Of(host.Runtime)));
         return hashes;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LostSignal.Engine.Scenes;
 using LostSignal.Engine.Physics;
 
 namespace LostSignal.Engine.Navigation;
@@ -17,16 +18,16 @@ internal readonly struct ColliderVolume
         _kind = kind;
         Center = center;
         _rotation = rotation;
-        _inverse = Quaternion.Inverse(rotation);
+        _inverse = StableMath.Inverse(rotation);
         _half = half;
         _radius = radius;
         Vector3 ext;
         if (kind == ColliderShape.Sphere) ext = new Vector3(radius);
         else
         {
-            var ax = Vector3.Transform(Vector3.UnitX, rotation);
-            var ay = Vector3.Transform(Vector3.UnitY, rotation);
-            var az = Vector3.Transform(Vector3.UnitZ, rotation);
+            var ax = StableMath.Rotate(Vector3.UnitX, rotation);
+            var ay = StableMath.Rotate(Vector3.UnitY, rotation);
+            var az = StableMath.Rotate(Vector3.UnitZ, rotation);
             var h = kind == ColliderShape.Capsule ? new Vector3(radius, half.Y + radius, radius) : half;
             ext = Vector3.Abs(ax) * h.X + Vector3.Abs(ay) * h.Y + Vector3.Abs(az) * h.Z;
         }
@@ -80,9 +81,9 @@ internal readonly struct ColliderVolume
             top = Center + new Vector3(0, _half.Y + _radius, 0);
             return true;
         }
-        var ax = Vector3.Transform(Vector3.UnitX, _rotation);
-        var ay = Vector3.Transform(Vector3.UnitY, _rotation);
-        var az = Vector3.Transform(Vector3.UnitZ, _rotation);
+        var ax = StableMath.Rotate(Vector3.UnitX, _rotation);
+        var ay = StableMath.Rotate(Vector3.UnitY, _rotation);
+        var az = StableMath.Rotate(Vector3.UnitZ, _rotation);
         Vector3 axis;
         float half;
         if (MathF.Abs(ay.Y) >= MathF.Abs(ax.Y) && MathF.Abs(ay.Y) >= MathF.Abs(az.Y)) { axis = ay; half = _half.Y; }
@@ -103,7 +104,7 @@ internal readonly struct ColliderVolume
             var dz = p.Z - Center.Z;
             return dx * dx + dz * dz <= _radius * _radius + slack;
         }
-        var q = Vector3.Abs(Vector3.Transform(p - Center, _inverse));
+        var q = Vector3.Abs(StableMath.Rotate(p - Center, _inverse));
         // the up axis is the one the point sits at the end of; the other two bound the outline
         var e = _half + new Vector3(slack);
         var outside = 0;
@@ -116,7 +117,7 @@ internal readonly struct ColliderVolume
     private bool IsUpAxisOutside(Vector3 q, Vector3 e)
     {
         TryTop(out _, out var n);
-        var local = Vector3.Abs(Vector3.Transform(n, _inverse));
+        var local = Vector3.Abs(StableMath.Rotate(n, _inverse));
         if (local.Y >= local.X && local.Y >= local.Z) return q.Y > e.Y && q.Y <= e.Y + 0.05f;
         if (local.X >= local.Z) return q.X > e.X && q.X <= e.X + 0.05f;
         return q.Z > e.Z && q.Z <= e.Z + 0.05f;
@@ -131,7 +132,7 @@ internal readonly struct ColliderVolume
                 return MathF.Max(Vector3.Distance(p, Center) - _radius, 0);
             case ColliderShape.Capsule:
             {
-                var up = Vector3.Transform(Vector3.UnitY, _rotation);
+                var up = StableMath.Rotate(Vector3.UnitY, _rotation);
                 var a = Center - up * _half.Y;
                 var ab = up * (2 * _half.Y);
                 var t = ab.LengthSquared() < 1e-12f ? 0 : Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
@@ -139,7 +140,7 @@ internal readonly struct ColliderVolume
             }
             default:
             {
-                var q = Vector3.Abs(Vector3.Transform(p - Center, _inverse));
+                var q = Vector3.Abs(StableMath.Rotate(p - Center, _inverse));
                 return Vector3.Max(q - _half, Vector3.Zero).Length();
             }
         }

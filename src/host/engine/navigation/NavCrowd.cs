@@ -1,4 +1,5 @@
 using System.Numerics;
+using LostSignal.Engine.Scenes;
 
 namespace LostSignal.Engine.Navigation;
 
@@ -113,7 +114,7 @@ internal sealed class NavCrowd
         {
             // standing on the same spot: a direction of their own, the same every run
             var a = (i * 0.618034f + j * 0.381966f) * MathF.Tau;
-            dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            dir = new Vector2(StableMath.Cos(a), StableMath.Sin(a));
         }
         var half = (reach - d) * 0.5f * Relax * dir;
         if (_agents[i].keepapart) _push[i] -= half;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LostSignal.Engine.Scenes;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -119,7 +120,7 @@ public partial class JitterPhysics
             if (b.Kinematic) continue;
             var t = b.Rigidbody!.Transform;
             t.Position = V(body.Position);
-            t.Rotation = Quaternion.Normalize(Q(body.Orientation));
+            t.Rotation = StableMath.Normalize(Q(body.Orientation));
             b.WrittenPosition = t.Position;
             b.WrittenRotation = t.Rotation;
             b.Rigidbody.ReportVelocity(V(body.Velocity));

@@ -31,8 +31,8 @@ public static class ScreenRay
         if (!(aspect > 0) || !float.IsFinite(aspect)) aspect = Canvas.Width / Canvas.Height;
         var x = canvasPoint.X / Canvas.Width * 2f - 1f;
         var y = 1f - canvasPoint.Y / Canvas.Height * 2f;
-        var tan = MathF.Tan(fov * 0.5f * MathUtil.Deg2Rad);
+        var tan = StableMath.Tan(fov * 0.5f * MathUtil.Deg2Rad);
         var local = new Vector3(x * tan * aspect, y * tan, -1f);
-        return new Ray(position, Vector3.Normalize(Vector3.Transform(local, rotation)));
+        return new Ray(position, Vector3.Normalize(StableMath.Rotate(local, rotation)));
     }
 }

@@ -114,16 +114,16 @@ public class FirstPersonController : Component
     {
         var look = lookInput * looksensitivity;
         if (look.X != 0)
-            Transform.Rotation = Quaternion.Normalize(
-                Quaternion.CreateFromAxisAngle(Vector3.UnitY, -look.X * MathUtil.Deg2Rad) * Transform.Rotation);
+            Transform.Rotation = StableMath.Normalize(
+                StableMath.Multiply(StableMath.FromAxisAngle(Vector3.UnitY, -look.X * MathUtil.Deg2Rad), Transform.Rotation));
         if (look.Y == 0) return;
         var v = View;
         if (v is null || ReferenceEquals(v, Transform)) return;
-        var pitch = MathF.Asin(Math.Clamp(v.Forward.Y, -1f, 1f)) * MathUtil.Rad2Deg;
+        var pitch = StableMath.Asin(Math.Clamp(v.Forward.Y, -1f, 1f)) * MathUtil.Rad2Deg;
         var limit = Math.Clamp(pitchlimit, 0f, 89.9f);
         var delta = Math.Clamp(look.Y, -limit - pitch, limit - pitch);
         if (delta == 0) return;
-        v.LocalRotation = Quaternion.Normalize(v.LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, delta * MathUtil.Deg2Rad));
+        v.LocalRotation = StableMath.Normalize(StableMath.Multiply(v.LocalRotation, StableMath.FromAxisAngle(Vector3.UnitX, delta * MathUtil.Deg2Rad)));
     }
 
     private Vector3 FromAxes(InputState input)

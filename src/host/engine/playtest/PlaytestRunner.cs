@@ -10,11 +10,12 @@ namespace LostSignal.Engine.Playtest;
 /// <summary>
 /// Carries out a playtest script on a headless host at a fixed 60 frames per second, printing every
 /// debug line (prefixed with its frame) and every dump as it happens.
-/// Exit codes: 0 the script ran to its end, 1 a component threw during the run, 2 a bad script.
+/// Exit codes: 0 the script ran to its end, 1 a component threw during the run, 2 a bad script,
+/// 3 a replay that left the recorded game (its state differs from a check the recording holds).
 /// </summary>
 public sealed class PlaytestRunner
 {
-    public const int Ok = 0, ComponentFault = 1, BadScript = 2;
+    public const int Ok = 0, ComponentFault = 1, BadScript = 2, Diverged = 3;
     public const double WalkTimeout = 30;
 
     private readonly HeadlessHost _host;
@@ -65,13 +66,29 @@ public sealed class PlaytestRunner
         return _host.Runtime.Faults > 0 ? ComponentFault : Ok;
     }
 
-    /// <summary>Replays a recorded session frame by frame and prints the final dump.</summary>
+    /// <summary>
+    /// Replays a recorded session frame by frame and prints the final dump. A recording made by
+    /// another build says so once; the first frame whose state differs from the recording's check
+    /// is named, and the replay then ends with <see cref="Diverged"/>.
+    /// </summary>
     public int Replay(SessionRecording.Replay replay)
     {
+        if (replay.Build is { } made && BuildStamp.Current.Differences(made) is { Count: > 0 } differences)
+            _out.WriteLine($"note: {replay.Path} was recorded by another build ({string.Join(", ", differences)}); the game should still replay it exactly");
         if (!_host.Start(replay.Scene)) return BadScript;
-        foreach (var frame in replay.Frames) SessionRecording.Play(_host, frame);
+        string? left = null;
+        foreach (var frame in replay.Frames)
+        {
+            if (left is null && frame.State is { } recorded && StateCheck.Text(StateCheck.Of(_host.Runtime)) != recorded)
+                left = $"{replay.Path}:{frame.Line}: the replay left the recorded game before frame {_host.Frame + 1} (its state differs from the recording's check there)";
+            SessionRecording.Play(_host, frame);
+        }
+        if (left is null && replay.EndState is { } end && StateCheck.Text(StateCheck.Of(_host.Runtime)) != end)
+            left = $"{replay.Path}: the replay ended in another state than the recorded game (after frame {_host.Frame})";
         Dump();
+        if (left is not null) _out.WriteLine(left);
         _out.Flush();
+        if (left is not null) return Diverged;
         return _host.Runtime.Faults > 0 ? ComponentFault : Ok;
     }
 

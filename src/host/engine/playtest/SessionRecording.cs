@@ -8,22 +8,39 @@ using LostSignal.Engine.UI;
 namespace LostSignal.Engine.Playtest;
 
 /// <summary>
-/// A session's inputs, frame by frame, as JSON lines: a header with the seed and the first scene,
-/// then one line per frame with its length, the input fed, the buttons pressed and the taps.
-/// Replaying it with the same seed and store reaches the same end state.
+/// A session's inputs, frame by frame, as JSON lines: a header with the format's version, the seed,
+/// the first scene and the build that recorded it, then one line per frame with its length, the
+/// input fed, the buttons pressed and the taps, and every <see cref="CheckEvery"/> frames a check
+/// of the game's state as it was before that frame ran; a last line holds the frame count and the
+/// state at the end. Replaying it with the same seed and store reaches the same end state, and
+/// the checks say at which frame a replay left the recorded game if it ever does.
 /// </summary>
 public sealed class SessionRecording : IFrameRecorder, IDisposable
 {
+    /// <summary>The version this game writes; it reads this one and the first (no build, no checks).</summary>
+    public const int Version = 2;
+
+    /// <summary>Frames between two checks of the state.</summary>
+    public const int CheckEvery = 60;
+
+    /// <summary>The longest line a recording may hold, in characters (a frame line is a few hundred at most).</summary>
+    public const int MaxLine = 64 * 1024;
+
     private readonly TextWriter _writer;
     private readonly FrameInput _scratch = new();
+    private GameRuntime? _runtime;
+    private long _frames;
 
     private SessionRecording(TextWriter writer) => _writer = writer;
 
-    /// <summary>Starts a recording file; the header names the seed and scene the session starts with.</summary>
+    /// <summary>Starts a recording file; the header names the seed and scene the session starts with, and this build.</summary>
     public static SessionRecording Create(string path, int seed, int scene)
     {
         var writer = new StreamWriter(path, append: false) { AutoFlush = false };
-        var header = new JsonObject { ["lostsignal-recording"] = 1, ["seed"] = seed, ["scene"] = scene };
+        var header = new JsonObject
+        {
+            ["lostsignal-recording"] = Version, ["seed"] = seed, ["scene"] = scene, ["build"] = BuildStamp.Current.ToJson(),
+        };
         writer.WriteLine(header.ToJsonString());
         return new SessionRecording(writer);
     }
@@ -32,6 +49,9 @@ public sealed class SessionRecording : IFrameRecorder, IDisposable
     {
         input.CaptureFeed(_scratch);
         var line = new JsonObject { ["dt"] = frameTime };
+        // the frame runs inside its runtime, whose state before the frame is checked now and then
+        _runtime = GameRuntime.Current;
+        if (_frames++ % CheckEvery == 0 && _runtime is not null) line["state"] = StateCheck.Text(StateCheck.Of(_runtime));
         if (_scratch.Held.Count > 0) line["held"] = Names(_scratch.Held);
         if (_scratch.Pressed.Count > 0) line["pressed"] = Names(_scratch.Pressed);
         if (_scratch.Axes.Count > 0)
@@ -70,6 +90,8 @@ public sealed class SessionRecording : IFrameRecorder, IDisposable
 
     public void Dispose()
     {
+        if (_runtime is not null)
+            _writer.WriteLine(new JsonObject { ["end"] = _frames, ["state"] = StateCheck.Text(StateCheck.Of(_runtime)) }.ToJsonString());
         _writer.Flush();
         _writer.Dispose();
     }
@@ -83,41 +105,159 @@ public sealed class SessionRecording : IFrameRecorder, IDisposable
 
     // ---- replay ----------------------------------------------------------------------------
 
-    public sealed record Frame(float FrameTime, FrameInput Input, List<string> Presses, List<string> Taps, List<Physics.Ray> Rays);
-
-    public sealed record Replay(int Seed, int Scene, List<Frame> Frames);
-
-    /// <summary>Reads a recording; problems are reported with their line and nothing is returned.</summary>
-    public static Replay? Read(string path, List<string> errors)
+    /// <summary>One recorded frame; <paramref name="State"/> is the check of the state before it ran, when the recording holds one.</summary>
+    public sealed record Frame(float FrameTime, FrameInput Input, List<string> Presses, List<string> Taps, List<Physics.Ray> Rays, string? State = null)
     {
-        string[] lines;
-        try { lines = File.ReadAllLines(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { errors.Add($"{path}: cannot read the recording: {ex.Message}"); return null; }
-        if (lines.Length == 0) { errors.Add($"{path}:1: the recording is empty"); return null; }
-        int seed = 0, scene = 0;
-        var frames = new List<Frame>();
-        for (var i = 0; i < lines.Length; i++)
+        /// <summary>The line of the recording this frame was read from.</summary>
+        public int Line { get; init; }
+    }
+
+    /// <summary>
+    /// A recording checked from end to end and ready to replay: its frames are read again from the
+    /// file as they are played, so a long recording is never held in memory whole.
+    /// </summary>
+    public sealed class Replay
+    {
+        private readonly string _path;
+
+        internal Replay(string path, int version, int seed, int scene, BuildStamp? build, long frames, string? endState)
         {
-            if (string.IsNullOrWhiteSpace(lines[i])) continue;
-            try
+            _path = path;
+            FormatVersion = version;
+            Seed = seed;
+            Scene = scene;
+            Build = build;
+            FrameCount = frames;
+            EndState = endState;
+        }
+
+        public int FormatVersion { get; }
+        public int Seed { get; }
+        public int Scene { get; }
+
+        /// <summary>The build that made the recording; null for a first-version recording, which does not say.</summary>
+        public BuildStamp? Build { get; }
+
+        public long FrameCount { get; }
+
+        /// <summary>The check of the state after the last frame, when the recording holds one.</summary>
+        public string? EndState { get; }
+
+        /// <summary>The path the recording was read from.</summary>
+        public string Path => _path;
+
+        /// <summary>The frames, in order, read from the file as they are asked for.</summary>
+        public IEnumerable<Frame> Frames
+        {
+            get
             {
-                var node = JsonNode.Parse(lines[i])?.AsObject() ?? throw new JsonException("not an object");
-                if (i == 0)
+                using var reader = OpenText(_path);
+                var lines = new LineReader(reader, MaxLine);
+                while (lines.Next() is { } line)
                 {
-                    if (node["lostsignal-recording"] is null) throw new JsonException("the first line is not a Lost Signal recording header");
-                    seed = node["seed"]?.GetValue<int>() ?? 0;
-                    scene = node["scene"]?.GetValue<int>() ?? 0;
-                    continue;
+                    if (lines.Number == 1 || string.IsNullOrWhiteSpace(line)) continue;
+                    var node = JsonNode.Parse(line)!.AsObject();
+                    if (node.ContainsKey("end")) yield break;
+                    yield return ParseFrame(node) with { Line = lines.Number };
                 }
-                frames.Add(ParseFrame(node));
-            }
-            catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or ArgumentException)
-            {
-                errors.Add($"{path}:{i + 1}: {ex.Message}");
-                if (errors.Count > 20) return null;
             }
         }
-        return errors.Count > 0 ? null : new Replay(seed, scene, frames);
+    }
+
+    /// <summary>
+    /// Reads a recording through once, checking every line; problems are reported with their line
+    /// (the first 20) and nothing is returned. Only the header is kept: the frames are read again as
+    /// they are played (<see cref="Replay.Frames"/>).
+    /// </summary>
+    public static Replay? Read(string path, List<string> errors)
+    {
+        var problems = 0;
+        void Problem(string text)
+        {
+            if (++problems <= MaxErrors) errors.Add(text);
+        }
+        try
+        {
+            // a pipe or a device has no length: refused here rather than waited on or read without end
+            if (new FileInfo(path).Length == 0) { errors.Add($"{path}:1: the recording is empty (or not a regular file)"); return null; }
+            using var reader = OpenText(path);
+            var lines = new LineReader(reader, MaxLine);
+            int version = 0, seed = 0, scene = 0;
+            BuildStamp? build = null;
+            long frames = 0;
+            string? endState = null;
+            var ended = false;
+            while (lines.Next() is { } line)
+            {
+                var n = lines.Number;
+                if (lines.TooLong) { Problem($"{path}:{n}: the line is longer than {MaxLine} characters"); continue; }
+                if (string.IsNullOrWhiteSpace(line) && n > 1) continue;
+                try
+                {
+                    var node = JsonNode.Parse(line)?.AsObject() ?? throw new JsonException("not an object");
+                    if (n == 1)
+                    {
+                        (version, seed, scene, build) = ParseHeader(node);
+                        continue;
+                    }
+                    if (ended) throw new FormatException("a line after the recording's end line");
+                    if (node.TryGetPropertyValue("end", out var end))
+                    {
+                        ended = true;
+                        var count = end is JsonValue v && v.TryGetValue<long>(out var c) ? c : -1;
+                        if (count != frames) throw new FormatException($"the end line counts {end?.ToJsonString() ?? "null"} frames; the recording holds {frames}");
+                        endState = State(node);
+                        continue;
+                    }
+                    ParseFrame(node);
+                    frames++;
+                }
+                catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or ArgumentException)
+                {
+                    Problem($"{path}:{n}: {ex.Message}");
+                    // a header this game cannot read makes every other line meaningless
+                    if (n == 1) return null;
+                }
+            }
+            if (lines.Number == 0) { errors.Add($"{path}:1: the recording is empty"); return null; }
+            if (problems > MaxErrors) errors.Add($"{path}: {problems - MaxErrors} more problems");
+            return problems > 0 ? null : new Replay(path, version, seed, scene, build, frames, endState);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            errors.Add($"{path}: cannot read the recording: {ex.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The most problems a refused recording lists (the rest are counted).</summary>
+    public const int MaxErrors = 20;
+
+    private static StreamReader OpenText(string path) =>
+        new(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 64 * 1024, FileOptions.SequentialScan));
+
+    private static (int Version, int Seed, int Scene, BuildStamp? Build) ParseHeader(JsonObject node)
+    {
+        if (!node.TryGetPropertyValue("lostsignal-recording", out var versionNode)) throw new JsonException("the first line is not a Lost Signal recording header");
+        if (versionNode is not JsonValue v || !v.TryGetValue<int>(out var version))
+            throw new FormatException($"the recording's version is {versionNode?.ToJsonString() ?? "null"}, not a whole number");
+        if (version < 1 || version > Version)
+            throw new FormatException($"this is a recording of version {version}; this game reads versions 1 to {Version} (a newer game may read it)");
+        var seed = node["seed"]?.GetValue<int>() ?? 0;
+        var scene = node["scene"]?.GetValue<int>() ?? 0;
+        BuildStamp? build = null;
+        if (node.TryGetPropertyValue("build", out var b))
+            build = b is JsonObject o ? BuildStamp.FromJson(o) : throw new FormatException("'build' is an object");
+        return (version, seed, scene, build);
+    }
+
+    private static string? State(JsonObject node)
+    {
+        if (!node.TryGetPropertyValue("state", out var s)) return null;
+        var text = Text(s, "'state'");
+        if (text.Length != 16 || !ulong.TryParse(text, System.Globalization.NumberStyles.AllowHexSpecifier, null, out _))
+            throw new FormatException($"'state' is 16 hexadecimal digits, got '{Cut(text)}'");
+        return text;
     }
 
     /// <summary>The longest frame a recording may hold, in seconds (the window's clock never runs one longer).</summary>
@@ -164,7 +304,7 @@ public sealed class SessionRecording : IFrameRecorder, IDisposable
         if (node["dt"] is null) throw new JsonException("a frame line needs 'dt'");
         var dt = Number(node["dt"], "'dt'");
         if (dt <= 0 || dt > MaxFrameTime) throw new FormatException($"'dt' is {dt}; a frame lasts more than 0 and at most {MaxFrameTime} s");
-        return new Frame(dt, input, presses, taps, rays);
+        return new Frame(dt, input, presses, taps, rays, State(node));
     }
 
     private static readonly JsonArray None = new();
@@ -214,4 +354,62 @@ public sealed class SessionRecording : IFrameRecorder, IDisposable
         host.StepWith(frame.FrameTime);
     }
 
+}
+
+/// <summary>
+/// Lines of a text, read as they come, each cut at a length: a line past it is reported (and
+/// skipped to its end) instead of growing without end, so any file is read in bounded memory.
+/// </summary>
+internal sealed class LineReader
+{
+    private readonly TextReader _reader;
+    private readonly int _max;
+    private readonly System.Text.StringBuilder _line = new();
+    private readonly char[] _buffer = new char[16 * 1024];
+    private int _at, _count;
+
+    public LineReader(TextReader reader, int maxLength)
+    {
+        _reader = reader;
+        _max = maxLength;
+    }
+
+    /// <summary>The number of the line last returned, from 1.</summary>
+    public int Number { get; private set; }
+
+    /// <summary>Whether the line last returned was longer than the limit (it is then returned cut).</summary>
+    public bool TooLong { get; private set; }
+
+    public string? Next()
+    {
+        _line.Clear();
+        TooLong = false;
+        var any = false;
+        while (true)
+        {
+            if (_at == _count)
+            {
+                _count = _reader.Read(_buffer, 0, _buffer.Length);
+                _at = 0;
+                if (_count <= 0)
+                {
+                    _count = 0;
+                    if (!any) return null;
+                    break;
+                }
+            }
+            any = true;
+            var end = Array.IndexOf(_buffer, '\n', _at, _count - _at);
+            var stop = end < 0 ? _count : end;
+            var room = _max - _line.Length;
+            if (stop - _at > room) { TooLong = true; _line.Append(_buffer, _at, Math.Max(room, 0)); }
+            else _line.Append(_buffer, _at, stop - _at);
+            if (end < 0) { _at = _count; continue; }
+            _at = end + 1;
+            break;
+        }
+        Number++;
+        if (_line.Length > 0 && _line[^1] == '\r') _line.Length--;
+        return _line.ToString();
+    }
 }

@@ -10,16 +10,16 @@ public static class MathUtil
 
     /// <summary>Pitch about X, yaw about Y, roll about Z, in degrees; applied roll, then pitch, then yaw.</summary>
     public static Quaternion FromEulerDegrees(Vector3 e) =>
-        Quaternion.CreateFromYawPitchRoll(e.Y * Deg2Rad, e.X * Deg2Rad, e.Z * Deg2Rad);
+        StableMath.FromYawPitchRoll(e.Y * Deg2Rad, e.X * Deg2Rad, e.Z * Deg2Rad);
 
     public static Vector3 ToEulerDegrees(Quaternion q)
     {
         // inverse of CreateFromYawPitchRoll (Y * X * Z order)
-        q = Quaternion.Normalize(q);
+        q = StableMath.Normalize(q);
         float sinPitch = 2f * (q.W * q.X - q.Y * q.Z);
-        float pitch = MathF.Abs(sinPitch) >= 1f ? MathF.CopySign(MathF.PI / 2f, sinPitch) : MathF.Asin(sinPitch);
-        float yaw = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-        float roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+        float pitch = MathF.Abs(sinPitch) >= 1f ? MathF.CopySign(MathF.PI / 2f, sinPitch) : StableMath.Asin(sinPitch);
+        float yaw = StableMath.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+        float roll = StableMath.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
         return new Vector3(pitch * Rad2Deg, yaw * Rad2Deg, roll * Rad2Deg);
     }
 
@@ -42,7 +42,7 @@ public static class MathUtil
             u.X, u.Y, u.Z, 0,
             -f.X, -f.Y, -f.Z, 0,
             0, 0, 0, 1);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+        return StableMath.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
     /// <summary>Moves along the straight line to the target by at most maxStep, never passing it.</summary>

@@ -32,10 +32,10 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => _parent is null ? LocalRotation : Quaternion.Normalize(_parent.Rotation * LocalRotation);
+        get => _parent is null ? LocalRotation : StableMath.Normalize(StableMath.Multiply(_parent.Rotation, LocalRotation));
         set => LocalRotation = _parent is null
             ? value
-            : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value);
+            : StableMath.Normalize(StableMath.Multiply(StableMath.Inverse(_parent.Rotation), value));
     }
 
     /// <summary>Local rotation as pitch (X), yaw (Y) and roll (Z) in degrees.</summary>
@@ -51,30 +51,30 @@ public sealed class Transform
         set => Rotation = MathUtil.FromEulerDegrees(value);
     }
 
-    public Vector3 Forward => Vector3.Transform(-Vector3.UnitZ, Rotation);
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Forward => StableMath.Rotate(-Vector3.UnitZ, Rotation);
+    public Vector3 Right => StableMath.Rotate(Vector3.UnitX, Rotation);
+    public Vector3 Up => StableMath.Rotate(Vector3.UnitY, Rotation);
 
     /// <summary>Scale in world space, ignoring skew from rotated parents.</summary>
     public Vector3 LossyScale => _parent is null ? LocalScale : _parent.LossyScale * LocalScale;
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var p = Vector3.Transform(local * LocalScale, LocalRotation) + LocalPosition;
+        var p = StableMath.Rotate(local * LocalScale, LocalRotation) + LocalPosition;
         return _parent is null ? p : _parent.TransformPoint(p);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var p = _parent is null ? world : _parent.InverseTransformPoint(world);
-        p = Vector3.Transform(p - LocalPosition, Quaternion.Inverse(LocalRotation));
+        p = StableMath.Rotate(p - LocalPosition, StableMath.Inverse(LocalRotation));
         return new Vector3(
             LocalScale.X == 0 ? 0 : p.X / LocalScale.X,
             LocalScale.Y == 0 ? 0 : p.Y / LocalScale.Y,
             LocalScale.Z == 0 ? 0 : p.Z / LocalScale.Z);
     }
 
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 TransformDirection(Vector3 local) => StableMath.Rotate(local, Rotation);
 
     /// <summary>World matrix (scale, then rotation, then translation, then the parent's).</summary>
     public Matrix4x4 WorldMatrix
@@ -96,7 +96,7 @@ public sealed class Transform
     public void Translate(Vector3 worldOffset) => Position += worldOffset;
 
     public void Rotate(Vector3 eulerDegrees) =>
-        LocalRotation = Quaternion.Normalize(LocalRotation * MathUtil.FromEulerDegrees(eulerDegrees));
+        LocalRotation = StableMath.Normalize(StableMath.Multiply(LocalRotation, MathUtil.FromEulerDegrees(eulerDegrees)));
 
     /// <summary>Moves under a new parent (or to the root), keeping the world pose if asked.</summary>
     public void SetParent(Transform? parent, bool keepWorldPose = true)
