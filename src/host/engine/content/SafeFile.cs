@@ -127,7 +127,13 @@ public static class SafeFile
             try { return Marshal.PtrToStringUTF8(result); }
             finally { free(result); }
         }
-        // elsewhere: the folders as written, the file's own link followed
+        // elsewhere: the folders as written, the file's or the folder's own link followed
+        if (Directory.Exists(path))
+        {
+            var folder = new DirectoryInfo(path);
+            var led = folder.LinkTarget is null ? folder : folder.ResolveLinkTarget(returnFinalTarget: true);
+            return led is null || !led.Exists ? null : Path.GetFullPath(led.FullName);
+        }
         var info = new FileInfo(path);
         var final = info.LinkTarget is null ? info : info.ResolveLinkTarget(returnFinalTarget: true);
         return final is null || !final.Exists ? null : Path.GetFullPath(final.FullName);
