@@ -71,7 +71,7 @@ public static class DrawCommand
             Raylib.EndDrawing();
             stats.EndFrame();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  a frame of ours: {stats.LastFrameCalls} draw calls, {stats.LastFrameTriangles:N0} triangles; solid things depth-tested with {(DepthFunction.Available ? "less" : "Raylib's less-or-equal (no OpenGL library found)")}"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  merged scenery: {renderer.Scenery.PartCount} parts, their steady lamps' light summed {renderer.Scenery.Bakes} times over {Rounds * (60 + Frames) + 1} frames of ours"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  merged scenery: {renderer.Scenery.PartCount} parts, their steady lamps' light summed {renderer.Bakes} times over {Rounds * (60 + Frames) + 1} frames of ours"));
             ours.Sort();
             theirs.Sort();
             var (o, t) = (ours[Rounds / 2], theirs[Rounds / 2]);
