@@ -188,4 +188,22 @@ public class FramePlanTests
         Assert.Equal([0.5f, 1.5f, 2.5f, 3.5f], xs.Order());
         Assert.Equal(LightBudget.PixelLights, view.Item("floor").Lights.Count);
     }
+
+    [Fact]
+    public void The_designer_overlay_draws_a_line_from_each_thing_to_each_of_its_lights_by_how_it_is_lit()
+    {
+        var view = new View();
+        view.Lamp(new Vector3(1, 1, -10), range: 6f);   // wide: at the crate's vertices
+        view.Lamp(new Vector3(-1, 0, -10), range: 2f);  // a small pool: per pixel
+        var moon = view.Lamp(new Vector3(0, 20, 0), range: 1f);
+        moon.kind = LightKind.Directional;              // reaches everything from nowhere: no line
+        view.Thing("crate", new Vector3(0, 0, -10));
+        var lines = new List<Tools.DesignerOverlay.LightLine>();
+
+        Tools.DesignerOverlay.LightLines(view.Frame(), lines);
+
+        Assert.Equal(
+            [new(new Vector3(0, 0, -10), new Vector3(1, 1, -10), LightRun.Vertex), new(new Vector3(0, 0, -10), new Vector3(-1, 0, -10), LightRun.PixelPoint)],
+            lines);
+    }
 }

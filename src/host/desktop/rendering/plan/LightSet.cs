@@ -1,5 +1,8 @@
 namespace LostSignal.Desktop.Rendering.Plan;
 
+/// <summary>How a light lights a thing: held in its mesh, summed at its vertices, or worked out at every pixel as a pool or a spot.</summary>
+public enum LightRun : byte { Baked, Vertex, PixelPoint, PixelSpot }
+
 /// <summary>
 /// The lights of one thing drawn, as runs of the frame's light list
 /// (<see cref="FrameLights.Assigned"/> from <see cref="Start"/>): first the steady lamps its mesh
