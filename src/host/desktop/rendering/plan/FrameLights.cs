@@ -156,7 +156,7 @@ public sealed class FrameLights
         var spots = Math.Min(n - spotsFrom, LightBudget.PixelSpots);
 
         var start = _assignedCount;
-        var size = atVertices - live + live + (spotsFrom - atVertices) + spots;
+        var size = spotsFrom + spots;
         if (_assignedCount + size > _assigned.Length) Array.Resize(ref _assigned, Math.Max(_assigned.Length * 2, _assignedCount + size));
         // baked, then what the vertices light, directionals first, then the pixels' points and spots
         for (var i = live; i < atVertices; i++) _assigned[_assignedCount++] = _pick[i];
