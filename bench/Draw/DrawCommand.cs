@@ -74,7 +74,7 @@ public static class DrawCommand
             // all clear to the scene's background, as the game does (its fog fades to that colour)
             var background = SceneView.TryOf(host.Scene, out var seen) ? SceneRenderer.ToColor(new Vector4(seen.Background, 1f)) : Color.Black;
             var time = (float)host.Time;
-            long planTicks = 0, planBytes = 0, planFrames = 0;
+            long planTicks = 0, planBytes = 0, planFrames = 0, frameBytes = 0;
             var game = new Contender("game", () =>
             {
                 var t0 = Stopwatch.GetTimestamp();
@@ -84,6 +84,7 @@ public static class DrawCommand
                 planTicks += Stopwatch.GetTimestamp() - t0;
                 planFrames++;
                 renderer.Submit();
+                frameBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
             });
             var contenders = new[]
             {
@@ -98,18 +99,19 @@ public static class DrawCommand
             };
             var plans = new List<double>();
             var planAllocations = new List<double>();
+            var frameAllocations = new List<double>();
             for (var r = 0; r < Rounds; r++)
             {
                 foreach (var c in contenders)
                 {
-                    (planTicks, planBytes, planFrames) = (0, 0, 0);
-                    var (wall, cpu) = Time(background, c.Draw, () => (planTicks, planBytes, planFrames) = (0, 0, 0));
+                    var (wall, cpu) = Time(background, c.Draw, () => (planTicks, planBytes, planFrames, frameBytes) = (0, 0, 0, 0));
                     c.Wall.Add(wall);
                     c.Cpu.Add(cpu);
                     if (c == game)
                     {
                         plans.Add(planTicks * 1000.0 / Stopwatch.Frequency / Frames);
                         planAllocations.Add(planBytes / (double)Frames);
+                        frameAllocations.Add(frameBytes / (double)Frames);
                     }
                 }
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -122,7 +124,7 @@ public static class DrawCommand
             Raylib.EndDrawing();
             stats.EndFrame();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  a frame of ours: {stats.LastFrameCalls} draw calls, {stats.LastFrameTriangles:N0} triangles, {renderer.Plan.Items.Length} items planned; solid things depth-tested with {(DepthFunction.Available ? "less" : "Raylib's less-or-equal (no OpenGL library found)")}"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  merged scenery: {renderer.Scenery.PartCount} parts, their steady lamps' light summed {renderer.Bakes} times over {Rounds * (Warm + Frames) + 1} frames of ours; planning allocated {planAllocations.Max():0.0} B a frame at most"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  merged scenery: {renderer.Scenery.PartCount} parts, their steady lamps' light summed {renderer.Bakes} times over {Rounds * (Warm + Frames) + 1} frames of ours; planning allocated {planAllocations.Max():0.0} B a frame at most, planning and submitting {frameAllocations.Max():0.0} B"));
             var (g, f, fl, cu) = (contenders[0], contenders[1], contenders[2], contenders[3]);
             var gw = g.Median(g.Wall);
             var gc = g.Median(g.Cpu);
