@@ -22,7 +22,8 @@ namespace LostSignal.Bench.Draw;
 /// (<see cref="PeerWorld"/>) and the old one-cube-per-object peer (<see cref="PeerCubes"/>).
 /// Five rounds of 150 frames each after 30 to warm up, uncapped; each contender's wall time and
 /// CPU time (all threads of the process: the software renderer's too) a frame, and for the game
-/// the planning and the submitting apart. Prints each round, the medians, their ratios, and one
+/// the planning and the submitting apart (the calls that hand the plan over; the software
+/// renderer finishes the picture when it is presented). Prints each round, the medians, their ratios, and one
 /// `row:` line for tables. With `double`, every scenery object is placed a second time beside itself first.
 /// </summary>
 public static class DrawCommand
@@ -74,7 +75,7 @@ public static class DrawCommand
             // all clear to the scene's background, as the game does (its fog fades to that colour)
             var background = SceneView.TryOf(host.Scene, out var seen) ? SceneRenderer.ToColor(new Vector4(seen.Background, 1f)) : Color.Black;
             var time = (float)host.Time;
-            long planTicks = 0, planBytes = 0, planFrames = 0, frameBytes = 0;
+            long planTicks = 0, submitTicks = 0, planBytes = 0, planFrames = 0, frameBytes = 0;
             var game = new Contender("game", () =>
             {
                 var t0 = Stopwatch.GetTimestamp();
@@ -83,7 +84,9 @@ public static class DrawCommand
                 planBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
                 planTicks += Stopwatch.GetTimestamp() - t0;
                 planFrames++;
+                var t1 = Stopwatch.GetTimestamp();
                 renderer.Submit();
+                submitTicks += Stopwatch.GetTimestamp() - t1;
                 frameBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
             });
             var contenders = new[]
@@ -98,24 +101,26 @@ public static class DrawCommand
                 }),
             };
             var plans = new List<double>();
+            var submits = new List<double>();
             var planAllocations = new List<double>();
             var frameAllocations = new List<double>();
             for (var r = 0; r < Rounds; r++)
             {
                 foreach (var c in contenders)
                 {
-                    var (wall, cpu) = Time(background, c.Draw, () => (planTicks, planBytes, planFrames, frameBytes) = (0, 0, 0, 0));
+                    var (wall, cpu) = Time(background, c.Draw, () => (planTicks, submitTicks, planBytes, planFrames, frameBytes) = (0, 0, 0, 0, 0));
                     c.Wall.Add(wall);
                     c.Cpu.Add(cpu);
                     if (c == game)
                     {
                         plans.Add(planTicks * 1000.0 / Stopwatch.Frequency / Frames);
+                        submits.Add(submitTicks * 1000.0 / Stopwatch.Frequency / Frames);
                         planAllocations.Add(planBytes / (double)Frames);
                         frameAllocations.Add(frameBytes / (double)Frames);
                     }
                 }
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  round {r + 1}: {string.Join(", ", contenders.Select(c => $"{c.Name} {c.Wall[^1]:0.000} ms (cpu {c.Cpu[^1]:0.000})"))}; the game's planning {plans[^1]:0.000} ms"));
+                    $"  round {r + 1}: {string.Join(", ", contenders.Select(c => $"{c.Name} {c.Wall[^1]:0.000} ms (cpu {c.Cpu[^1]:0.000})"))}; the game's planning {plans[^1]:0.000} ms, submitting {submits[^1]:0.000} ms"));
             }
             // what one of our frames drew
             stats.EndFrame();
@@ -129,8 +134,9 @@ public static class DrawCommand
             var gw = g.Median(g.Wall);
             var gc = g.Median(g.Cpu);
             var plan = plans.Order().ElementAt(Rounds / 2);
+            var submit = submits.Order().ElementAt(Rounds / 2);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"draw: scene {number} '{host.Scene.Name}'{(doubled ? " doubled" : "")}, {looks} looks, {width}x{height}: game {gw:0.000} ms (plan {plan:0.000}, submit {gw - plan:0.000}), fair peer {f.Median(f.Wall):0.000}, floor {fl.Median(fl.Wall):0.000}, cubes {cu.Median(cu.Wall):0.000} ms a frame (medians of {Rounds} rounds of {Frames}); "
+                $"draw: scene {number} '{host.Scene.Name}'{(doubled ? " doubled" : "")}, {looks} looks, {width}x{height}: game {gw:0.000} ms (planning {plan:0.000}, submitting {submit:0.000}, the renderer's finishing and presenting the rest), fair peer {f.Median(f.Wall):0.000}, floor {fl.Median(fl.Wall):0.000}, cubes {cu.Median(cu.Wall):0.000} ms a frame (medians of {Rounds} rounds of {Frames}); "
                 + $"{gw / f.Median(f.Wall):0.00}x the fair peer (cpu {gc / f.Median(f.Cpu):0.00}x), {gw / fl.Median(fl.Wall):0.00}x the floor (cpu {gc / fl.Median(fl.Cpu):0.00}x), {gw / cu.Median(cu.Wall):0.00}x the cubes"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"row: {number}\t{host.Scene.Name}\t{(doubled ? "double" : "single")}\t{width}x{height}\t{gw:0.00}\t{plan:0.000}\t{f.Median(f.Wall):0.00}\t{fl.Median(fl.Wall):0.00}\t{cu.Median(cu.Wall):0.00}\t{gc:0.00}\t{f.Median(f.Cpu):0.00}\t{fl.Median(fl.Cpu):0.00}"));
