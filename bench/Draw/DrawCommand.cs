@@ -16,21 +16,41 @@ using Raylib_cs;
 namespace LostSignal.Bench.Draw;
 
 /// <summary>
-/// `draw [SCENE] [double]`: the 3D drawing of one of the game's scenes in a 1280 × 720 window
-/// (run it under Xvfb for the software renderer), the game's renderer and the plain peer
-/// (<see cref="PeerCubes"/>) taking turns in the same window: five rounds of 300 frames each
-/// after 60 to warm up, uncapped. Prints each round and the medians, and their ratio.
-/// With `double`, every scenery object is placed a second time beside itself first.
+/// `draw [SCENE] [double] [WIDTHxHEIGHT]`: the 3D drawing of one of the game's scenes in a window
+/// (1280 × 720 unless given; run it under Xvfb for the software renderer), the game's renderer
+/// and three peers taking turns in the same window: the fair lit peer and the floor
+/// (<see cref="PeerWorld"/>) and the old one-cube-per-object peer (<see cref="PeerCubes"/>).
+/// Five rounds of 150 frames each after 30 to warm up, uncapped; each contender's wall time and
+/// CPU time (all threads of the process: the software renderer's too) a frame, and for the game
+/// the planning and the submitting apart (the calls that hand the plan over; the software
+/// renderer finishes the picture when it is presented). Prints each round, the medians, their ratios, and one
+/// `row:` line for tables. With `double`, every scenery object is placed a second time beside itself first.
 /// </summary>
 public static class DrawCommand
 {
     private const int Rounds = 5;
-    private const int Frames = 300;
+    private const int Frames = 150;
+    private const int Warm = 30;
+
+    private sealed class Contender(string name, Action draw)
+    {
+        public readonly string Name = name;
+        public readonly Action Draw = draw;
+        public readonly List<double> Wall = new(), Cpu = new();
+        public double Median(List<double> values)
+        {
+            var sorted = values.Order().ToList();
+            return sorted[sorted.Count / 2];
+        }
+    }
 
     public static void Run(string[] args)
     {
         var number = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 2;
         var doubled = args.Contains("double");
+        var (width, height) = (1280, 720);
+        foreach (var a in args)
+            if (a.Split('x') is [var w, var h] && int.TryParse(w, out var pw) && int.TryParse(h, out var ph)) (width, height) = (pw, ph);
         var content = StressLevel.RepoContent();
         var errors = new List<string>();
         var scenes = GameContent.LoadScenes(content, errors);
@@ -38,7 +58,7 @@ public static class DrawCommand
         var host = new HeadlessHost(scenes, seed: 1, log: new GameLog(),
             services: new GameServices { Physics = new JitterPhysics(), Audio = new SilentAudioDevice() });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "draw benchmark");
+        Raylib.InitWindow(width, height, "draw benchmark");
         try
         {
             if (!host.Start(number)) throw new InvalidOperationException($"scene {number} did not load");
@@ -46,37 +66,80 @@ public static class DrawCommand
             host.Step();
             var stats = new DrawStats();
             using var renderer = new SceneRenderer(content, _ => { }, stats);
-            using var peer = new PeerCubes();
+            using var cubes = new PeerCubes();
+            using var fair = PeerWorld.Lit(content);
+            using var floor = PeerWorld.Floor(content);
             renderer.OnSceneLoaded(host.Scene);
             var looks = 0;
             foreach (var _ in host.Scene.ComponentsOf<Look>()) looks++;
-            // both clear to the scene's background, as the game does (its fog fades to that colour)
+            // all clear to the scene's background, as the game does (its fog fades to that colour)
             var background = SceneView.TryOf(host.Scene, out var seen) ? SceneRenderer.ToColor(new Vector4(seen.Background, 1f)) : Color.Black;
-            var ours = new List<double>();
-            var theirs = new List<double>();
-            for (var r = 0; r < Rounds; r++)
+            var time = (float)host.Time;
+            long planTicks = 0, submitTicks = 0, planBytes = 0, planFrames = 0, frameBytes = 0;
+            var game = new Contender("game", () =>
             {
-                ours.Add(Time(background, () => renderer.Draw(host.Scene, (float)host.Time)));
-                theirs.Add(Time(background, () =>
+                var t0 = Stopwatch.GetTimestamp();
+                var b0 = GC.GetAllocatedBytesForCurrentThread();
+                renderer.PlanFrame(host.Scene, time);
+                planBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+                planTicks += Stopwatch.GetTimestamp() - t0;
+                planFrames++;
+                var t1 = Stopwatch.GetTimestamp();
+                renderer.Submit();
+                submitTicks += Stopwatch.GetTimestamp() - t1;
+                frameBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            });
+            var contenders = new[]
+            {
+                game,
+                new Contender("fair", () => fair.Draw(host.Scene)),
+                new Contender("floor", () => floor.Draw(host.Scene)),
+                new Contender("cubes", () =>
                 {
                     if (!SceneView.TryOf(host.Scene, out var view)) return;
-                    peer.Draw(host.Scene, new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective));
-                }));
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  round {r + 1}: game {ours[^1]:0.000} ms, peer {theirs[^1]:0.000} ms a frame"));
+                    cubes.Draw(host.Scene, new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective));
+                }),
+            };
+            var plans = new List<double>();
+            var submits = new List<double>();
+            var planAllocations = new List<double>();
+            var frameAllocations = new List<double>();
+            for (var r = 0; r < Rounds; r++)
+            {
+                foreach (var c in contenders)
+                {
+                    var (wall, cpu) = Time(background, c.Draw, () => (planTicks, submitTicks, planBytes, planFrames, frameBytes) = (0, 0, 0, 0, 0));
+                    c.Wall.Add(wall);
+                    c.Cpu.Add(cpu);
+                    if (c == game)
+                    {
+                        plans.Add(planTicks * 1000.0 / Stopwatch.Frequency / Frames);
+                        submits.Add(submitTicks * 1000.0 / Stopwatch.Frequency / Frames);
+                        planAllocations.Add(planBytes / (double)Frames);
+                        frameAllocations.Add(frameBytes / (double)Frames);
+                    }
+                }
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  round {r + 1}: {string.Join(", ", contenders.Select(c => $"{c.Name} {c.Wall[^1]:0.000} ms (cpu {c.Cpu[^1]:0.000})"))}; the game's planning {plans[^1]:0.000} ms, submitting {submits[^1]:0.000} ms"));
             }
             // what one of our frames drew
             stats.EndFrame();
             Raylib.BeginDrawing();
-            renderer.Draw(host.Scene, (float)host.Time);
+            renderer.Draw(host.Scene, time);
             Raylib.EndDrawing();
             stats.EndFrame();
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  a frame of ours: {stats.LastFrameCalls} draw calls, {stats.LastFrameTriangles:N0} triangles; solid things depth-tested with {(DepthFunction.Available ? "less" : "Raylib's less-or-equal (no OpenGL library found)")}"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  merged scenery: {renderer.Scenery.PartCount} parts, their steady lamps' light summed {renderer.Scenery.Bakes} times over {Rounds * (60 + Frames) + 1} frames of ours"));
-            ours.Sort();
-            theirs.Sort();
-            var (o, t) = (ours[Rounds / 2], theirs[Rounds / 2]);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  a frame of ours: {stats.LastFrameCalls} draw calls, {stats.LastFrameTriangles:N0} triangles, {renderer.Plan.Items.Length} items planned; solid things depth-tested with {(DepthFunction.Available ? "less" : "Raylib's less-or-equal (no OpenGL library found)")}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  merged scenery: {renderer.Scenery.PartCount} parts, their steady lamps' light summed {renderer.Bakes} times over {Rounds * (Warm + Frames) + 1} frames of ours; planning allocated {planAllocations.Max():0.0} B a frame at most, planning and submitting {frameAllocations.Max():0.0} B"));
+            var (g, f, fl, cu) = (contenders[0], contenders[1], contenders[2], contenders[3]);
+            var gw = g.Median(g.Wall);
+            var gc = g.Median(g.Cpu);
+            var plan = plans.Order().ElementAt(Rounds / 2);
+            var submit = submits.Order().ElementAt(Rounds / 2);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"draw: scene {number} '{host.Scene.Name}'{(doubled ? " doubled" : "")}, {looks} looks, 1280x720: game {o:0.000} ms, peer {t:0.000} ms a frame (medians of {Rounds} rounds of {Frames}); {o / t:0.00}x the peer"));
+                $"draw: scene {number} '{host.Scene.Name}'{(doubled ? " doubled" : "")}, {looks} looks, {width}x{height}: game {gw:0.000} ms (planning {plan:0.000}, submitting {submit:0.000}, the renderer's finishing and presenting the rest), fair peer {f.Median(f.Wall):0.000}, floor {fl.Median(fl.Wall):0.000}, cubes {cu.Median(cu.Wall):0.000} ms a frame (medians of {Rounds} rounds of {Frames}); "
+                + $"{gw / f.Median(f.Wall):0.00}x the fair peer (cpu {gc / f.Median(f.Cpu):0.00}x), {gw / fl.Median(fl.Wall):0.00}x the floor (cpu {gc / fl.Median(fl.Cpu):0.00}x), {gw / cu.Median(cu.Wall):0.00}x the cubes"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"row: {number}\t{host.Scene.Name}\t{(doubled ? "double" : "single")}\t{width}x{height}\t{gw:0.00}\t{plan:0.000}\t{f.Median(f.Wall):0.00}\t{fl.Median(fl.Wall):0.00}\t{cu.Median(cu.Wall):0.00}\t{gc:0.00}\t{f.Median(f.Cpu):0.00}\t{fl.Median(fl.Cpu):0.00}"));
         }
         finally
         {
@@ -84,24 +147,25 @@ public static class DrawCommand
         }
     }
 
-    private static double Time(Color background, Action draw)
+    /// <summary>Wall and CPU time (all threads) a frame, in ms, over <see cref="Frames"/> frames after <see cref="Warm"/> to warm up.</summary>
+    private static (double Wall, double Cpu) Time(Color background, Action draw, Action warmed)
     {
-        for (var f = 0; f < 60 + Frames; f++)
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(background);
-            draw();
-            Raylib.EndDrawing();
-        }
+        for (var f = 0; f < Warm; f++) Frame(background, draw);
+        warmed();
+        var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
         var t0 = Stopwatch.GetTimestamp();
-        for (var f = 0; f < Frames; f++)
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(background);
-            draw();
-            Raylib.EndDrawing();
-        }
-        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds / Frames;
+        for (var f = 0; f < Frames; f++) Frame(background, draw);
+        var wall = Stopwatch.GetElapsedTime(t0).TotalMilliseconds / Frames;
+        var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / Frames;
+        return (wall, cpu);
+    }
+
+    private static void Frame(Color background, Action draw)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(background);
+        draw();
+        Raylib.EndDrawing();
     }
 
     /// <summary>Every root without the player or a camera, copied once beside itself.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LostSignal.Desktop.Rendering;
+using LostSignal.Desktop.Rendering.Plan;
 using LostSignal.Engine.Presentation;
 using LostSignal.Engine.Scenes;
 
@@ -12,7 +13,7 @@ public class BakedLightTests
     {
         public readonly Scene Scene = new("baked");
         public readonly Light Lamp;
-        public readonly LightPicker Picker = new();
+        public readonly FrameLights Lights = new();
         public readonly MeshData Floor = new();
         public readonly List<Vector4[]> Uploads = new();
         public readonly BakedLight Baked;
@@ -33,12 +34,10 @@ public class BakedLightTests
         /// <summary>One frame: gathers, picks the floor's lights and lets the mesh hold the steady ones; returns how many stay live.</summary>
         public int Frame()
         {
-            Picker.Gather(Scene, new Vector3(0, 1.6f, 6), -Vector3.UnitZ);
-            var n = Picker.Pick(Vector3.Zero, 3f, LitShader.MaxLights);
-            var (atVertices, _) = Picker.Arrange(n, StaticBatch.VertexReach);
-            var steadyFrom = Picker.SteadyLast(atVertices);
-            Baked.Hold(Picker, steadyFrom, atVertices);
-            return steadyFrom;
+            Lights.Gather(Scene, new Vector3(0, 1.6f, 6), -Vector3.UnitZ);
+            var set = Lights.Assign(Vector3.Zero, 3f, LightBudget.ForScenery(flat: true));
+            Baked.Hold(Lights.Run(set.BakedRun), Lights.All);
+            return set.Vertex;
         }
     }
 
@@ -64,7 +63,7 @@ public class BakedLightTests
         var room = new Room();
         room.Frame();
         room.Lamp.intensity = 0.5f;
-        for (var f = 0; f < LightPicker.SteadyFrames; f++) Assert.Equal(1, room.Frame());
+        for (var f = 0; f < LightBudget.SteadyFrames; f++) Assert.Equal(1, room.Frame());
         Assert.Equal(0, room.Frame());
 
         // first with the lamp, then without it while it changed, then with it at its new strength

@@ -86,5 +86,5 @@ public sealed class FigureCullingTests
     [InlineData(0f, 1.6f, -2f, false)]    // a scare holds the ghost two units ahead: drawn
     [InlineData(0f, 3.5f, 0f, false)]     // above its head
     public void A_figure_is_not_drawn_from_inside(float x, float y, float z, bool inside) =>
-        Assert.Equal(inside, Rendering.SceneRenderer.EyeInsideFigure(new System.Numerics.Vector3(x, y, z), new System.Numerics.Vector3(0, 1, 0), System.Numerics.Vector3.One));
+        Assert.Equal(inside, Rendering.Plan.FramePlan.EyeInsideFigure(new System.Numerics.Vector3(x, y, z), new System.Numerics.Vector3(0, 1, 0), System.Numerics.Vector3.One));
 }

@@ -110,6 +110,7 @@ public sealed class GameWindow
             _shell.StartFullscreen = _options.Fullscreen;
             _shell.IgnoreMouse = _options.Scripted; // the virtual display's mouse is not a player's
             _renderer = new SceneRenderer(_contentRoot, _log.Write, _stats) { Softener = _lights };
+            _tools.Plan = _renderer.Plan;
             _painter = new UiPainter(_contentRoot, _log.Write, _stats);
             _state.Painter = _painter;
             _ui = new SceneUi(_painter, _renderer.Textures);

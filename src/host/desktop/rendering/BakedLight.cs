@@ -1,4 +1,6 @@
 using System.Numerics;
+using LostSignal.Desktop.Rendering.Plan;
+using LostSignal.Engine.Presentation;
 using Raylib_cs;
 
 namespace LostSignal.Desktop.Rendering;
@@ -16,7 +18,7 @@ public sealed class BakedLight
     private readonly MeshData _data;
     private readonly Action<Vector4[]> _upload;
     private readonly Vector4[] _light;
-    private readonly List<(object? Key, int Stamp)> _held = new();
+    private readonly List<(LightHistory, int)> _held = new();
 
     /// <summary>For the mesh made of <paramref name="data"/>; <paramref name="upload"/> sends it the new sums.</summary>
     public BakedLight(MeshData data, Action<Vector4[]> upload)
@@ -38,39 +40,35 @@ public sealed class BakedLight
     /// <summary>Times the sums were made (the first time included).</summary>
     public int Bakes { get; private set; }
 
-    /// <summary>Makes the mesh hold the picked lights from <paramref name="from"/> up to <paramref name="to"/>, summing again only if they differ from what it holds.</summary>
-    public void Hold(LightPicker picker, int from, int to)
+    /// <summary>Makes the mesh hold the lights <paramref name="run"/> names of <paramref name="lights"/>, summing again only if they differ from what it holds.</summary>
+    public void Hold(ReadOnlySpan<int> run, ReadOnlySpan<FrameLight> lights)
     {
-        if (Holds(picker, from, to)) return;
+        if (Holds(run, lights)) return;
         _held.Clear();
-        for (var i = from; i < to; i++) _held.Add(picker.PickedKey(i));
+        foreach (var i in run) _held.Add(lights[i].Key);
         Array.Clear(_light);
-        for (var i = from; i < to; i++)
-        {
-            var (pos, color, dir) = picker.PickedLight(i);
-            Add(_data.Positions, _data.Normals, _light, pos, color, dir);
-        }
+        foreach (var i in run) Add(_data.Positions, _data.Normals, _light, lights[i]);
         _upload(_light);
         Bakes++;
     }
 
     /// <summary>True when it holds exactly those lights, each as it is now (in any order).</summary>
-    private bool Holds(LightPicker picker, int from, int to)
+    private bool Holds(ReadOnlySpan<int> run, ReadOnlySpan<FrameLight> lights)
     {
-        if (Bakes == 0 || _held.Count != to - from) return false;
-        for (var i = from; i < to; i++)
-            if (!_held.Contains(picker.PickedKey(i))) return false;
+        if (Bakes == 0 || _held.Count != run.Length) return false;
+        foreach (var i in run)
+            if (!_held.Contains(lights[i].Key)) return false;
         return true;
     }
 
     /// <summary>Adds one light's share to each vertex, as the vertex shader works it out.</summary>
-    internal static void Add(List<Vector3> positions, List<Vector3> normals, Vector4[] light, Vector4 pos, Vector4 color, Vector4 dir)
+    internal static void Add(List<Vector3> positions, List<Vector3> normals, Vector4[] light, in FrameLight source)
     {
-        var rgb = new Vector3(color.X, color.Y, color.Z);
-        var at = new Vector3(pos.X, pos.Y, pos.Z);
-        var range = MathF.Max(pos.W, 0.001f);
-        var away = -new Vector3(dir.X, dir.Y, dir.Z);
-        var directional = color.W > 1.5f;
+        var rgb = source.Color;
+        var at = source.Position;
+        var range = MathF.Max(source.Range, 0.001f);
+        var away = -source.Direction;
+        var directional = source.Kind == LightKind.Directional;
         for (var v = 0; v < light.Length; v++)
         {
             var n = Vector3.Normalize(normals[v]);

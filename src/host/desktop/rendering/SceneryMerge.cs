@@ -4,7 +4,7 @@ namespace LostSignal.Desktop.Rendering;
 
 /// <summary>
 /// Merges pieces of static scenery into few meshes on the CPU: one per texture, tiling and
-/// square of ground <see cref="StaticBatch.Cell"/> units wide. Each triangle goes to the square
+/// square of ground <see cref="Plan.LightBudget.Cell"/> units wide. Each triangle goes to the square
 /// its centre stands over, so a long wall or a floor the size of the level is shared out among
 /// the squares it crosses and each square is lit only by the lamps near it. Vertices stay shared
 /// between the triangles of one piece that land in the same mesh. Flat faces are also kept
@@ -74,7 +74,7 @@ public sealed class SceneryMerge
     /// <summary>Triangles left out because a face that looks the same already covers them.</summary>
     public int Covered { get; private set; }
 
-    public SceneryMerge(float cell = StaticBatch.Cell) => _cell = cell;
+    public SceneryMerge(float cell = Plan.LightBudget.Cell) => _cell = cell;
 
     /// <summary>
     /// Adds one piece: its shape at scale 1, placed by <paramref name="world"/> and tinted.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LostSignal.Desktop.Rendering;
+using LostSignal.Desktop.Rendering.Plan;
 using LostSignal.Desktop.UI;
 using LostSignal.Engine.Navigation;
 using LostSignal.Engine.Physics;
@@ -14,9 +15,11 @@ namespace LostSignal.Desktop.Tools;
 /// <summary>
 /// F4's designer overlay, drawn over the scene: trigger volumes (amber, filled), solid colliders
 /// (cyan wire; the player's own are left out), the baked navigation grid (green floor strips), each agent's path (magenta, to its
-/// destination), light ranges (in the light's colour) and the markers components draw only for
-/// designers (<see cref="IDrawsMarker"/>, the wall selector's box). It reads the scene and draws;
-/// it changes nothing.
+/// destination), light ranges (in the light's colour), the lights the frame's plan gave each thing
+/// drawn (a line from the thing to each lamp, coloured by how it is lit: baked, at the vertices,
+/// a pool or a spot per pixel) and the markers components draw only for designers
+/// (<see cref="IDrawsMarker"/>, the wall selector's box). It reads the scene and the plan and
+/// draws; it changes nothing.
 /// </summary>
 public sealed class DesignerOverlay
 {
@@ -26,6 +29,12 @@ public sealed class DesignerOverlay
     public static readonly Vector4 PathColour = new(1f, 0.3f, 0.9f, 1f);
     public static readonly Vector4 MarkerColour = new(0.35f, 0.45f, 1f, 1f);
 
+    /// <summary>The lines to a thing's lights, by how each is lit.</summary>
+    public static readonly Vector4 BakedColour = new(0.55f, 0.6f, 0.75f, 0.8f);
+    public static readonly Vector4 VertexColour = new(1f, 0.95f, 0.3f, 0.9f);
+    public static readonly Vector4 PoolColour = new(1f, 0.55f, 0.15f, 1f);
+    public static readonly Vector4 SpotColour = new(1f, 0.2f, 0.2f, 1f);
+
     private readonly NavStrips _strips = new();
     private readonly RaylibMarkerDrawer _markers = new();
     private readonly DrawStats _stats;
@@ -33,6 +42,56 @@ public sealed class DesignerOverlay
     public DesignerOverlay(DrawStats stats) => _stats = stats;
 
     public bool Visible { get; set; }
+
+    /// <summary>The renderer's plan of the frame, whose items' lights are shown; null shows none.</summary>
+    public FramePlan? Plan { get; set; }
+
+    private readonly List<LightLine> _lines = new();
+
+    /// <summary>A line from a thing drawn to one of its lights, and how that light lights it.</summary>
+    public readonly record struct LightLine(Vector3 From, Vector3 To, LightRun Run);
+
+    /// <summary>
+    /// The lines from each item of <paramref name="plan"/> to the lights its set names (the
+    /// directionals, which reach everything from nowhere, left out), into <paramref name="lines"/>.
+    /// </summary>
+    public static void LightLines(FramePlan plan, List<LightLine> lines)
+    {
+        lines.Clear();
+        var lights = plan.Lights;
+        foreach (var item in plan.Items)
+        {
+            var from = item.IsPart ? item.Center : item.World.Translation;
+            var set = item.Lights;
+            Add(set.BakedRun, LightRun.Baked);
+            Add(set.VertexRun, LightRun.Vertex);
+            Add(set.PointRun, LightRun.PixelPoint);
+            Add(set.SpotRun, LightRun.PixelSpot);
+
+            void Add((int Start, int Count) run, LightRun kind)
+            {
+                foreach (var i in lights.Run(run))
+                    if (lights[i].Kind != LightKind.Directional) lines.Add(new LightLine(from, lights[i].Position, kind));
+            }
+        }
+    }
+
+    private void DrawLightLines()
+    {
+        if (Plan is null) return;
+        LightLines(Plan, _lines);
+        foreach (var line in _lines)
+        {
+            var colour = line.Run switch
+            {
+                LightRun.Baked => BakedColour,
+                LightRun.Vertex => VertexColour,
+                LightRun.PixelPoint => PoolColour,
+                _ => SpotColour,
+            };
+            Raylib.DrawLine3D(line.From, line.To, SceneRenderer.ToColor(colour));
+        }
+    }
 
     /// <summary>Draws the overlay in the scene's view (after the world, before the interface).</summary>
     public void DrawWorld(Scene? scene, NavGrid? grid)
@@ -54,6 +113,7 @@ public sealed class DesignerOverlay
             }
             if (c is IDrawsMarker marker) marker.DrawMarker(_markers);
         }
+        DrawLightLines();
         // see-through things last, writing no depth: the floor's walkable strips, then volumes
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -65,20 +125,28 @@ public sealed class DesignerOverlay
         _stats.Count();
     }
 
-    /// <summary>The key to the colours, in a corner of the screen.</summary>
+    /// <summary>The key to the colours, in a corner of the screen: what is drawn, then how each thing drawn is lit.</summary>
     public void DrawLegend(UiPainter painter)
     {
         if (!Visible) return;
-        var rect = new UiRect(12, Canvas.Height - 64, 860, 52);
+        var rect = new UiRect(12, Canvas.Height - 96, 860, 84);
         painter.Panel(rect, new Vector4(0, 0, 0, 0.6f));
-        painter.Text("F4 designer overlay", new UiRect(rect.X + 12, rect.Y, 200, rect.Height), 18, new Vector4(0.9f, 0.9f, 0.9f, 1f), TextAlign.Left, shadow: false);
+        var top = rect with { Height = 52 };
+        var bottom = new UiRect(rect.X, rect.Y + 32, rect.Width, 52);
+        painter.Text("F4 designer overlay", new UiRect(rect.X + 12, top.Y, 200, top.Height), 18, new Vector4(0.9f, 0.9f, 0.9f, 1f), TextAlign.Left, shadow: false);
         var x = rect.X + 210;
-        x = Key(painter, x, rect, "trigger", TriggerColour);
-        x = Key(painter, x, rect, "collider", ColliderColour);
-        x = Key(painter, x, rect, "navigation", NavigationColour with { W = 1f });
-        x = Key(painter, x, rect, "path", PathColour);
-        x = Key(painter, x, rect, "light", new Vector4(1f, 0.9f, 0.7f, 1f));
-        Key(painter, x, rect, "marker", MarkerColour);
+        x = Key(painter, x, top, "trigger", TriggerColour);
+        x = Key(painter, x, top, "collider", ColliderColour);
+        x = Key(painter, x, top, "navigation", NavigationColour with { W = 1f });
+        x = Key(painter, x, top, "path", PathColour);
+        x = Key(painter, x, top, "light", new Vector4(1f, 0.9f, 0.7f, 1f));
+        Key(painter, x, top, "marker", MarkerColour);
+        painter.Text("lit by", new UiRect(rect.X + 12, bottom.Y, 200, bottom.Height), 18, new Vector4(0.9f, 0.9f, 0.9f, 1f), TextAlign.Left, shadow: false);
+        x = rect.X + 210;
+        x = Key(painter, x, bottom, "baked", BakedColour with { W = 1f });
+        x = Key(painter, x, bottom, "vertex", VertexColour with { W = 1f });
+        x = Key(painter, x, bottom, "pool", PoolColour);
+        Key(painter, x, bottom, "spot", SpotColour);
     }
 
     private static float Key(UiPainter painter, float x, UiRect rect, string name, Vector4 colour)

@@ -38,6 +38,13 @@ public sealed class DesignerTools : IDisposable
         }
     }
 
+    /// <summary>The renderer's plan of the frame, whose items' lights the overlay shows.</summary>
+    public Rendering.Plan.FramePlan? Plan
+    {
+        get => _overlay.Plan;
+        set => _overlay.Plan = value;
+    }
+
     public bool OverlayVisible
     {
         get => _overlay.Visible;
