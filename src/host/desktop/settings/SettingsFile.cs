@@ -22,15 +22,9 @@ public sealed class SettingsFile
     /// <summary>The largest settings file read (a full one is about 2 KB).</summary>
     public const int MaxBytes = 256 * 1024;
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        WriteIndented = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
-    };
+    // the settings' reader and writer are made when the game is built, not at run time: nothing is
+    // generated as the game runs (Wine's runtime faulted on the code the reflection-based one makes)
+    private static System.Text.Json.Serialization.Metadata.JsonTypeInfo<DesktopSettings> Json => SettingsJson.Default.DesktopSettings;
 
     private readonly Action<string> _log;
     private bool _saveFailureTold;
@@ -85,7 +79,7 @@ public sealed class SettingsFile
         }
         try
         {
-            var loaded = JsonSerializer.Deserialize<DesktopSettings>(text, Json)
+            var loaded = JsonSerializer.Deserialize(text, Json)
                          ?? throw new JsonException("the file holds null instead of an object");
             return loaded.Normalised();
         }
