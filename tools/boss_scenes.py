@@ -121,7 +121,7 @@ def common(arena):
           - Collider: {{ shape: Box, size: [2.2, 3.4, 6], center: [0, -0.5, -3.3], trigger: true }}
           - triggerlookvesmira:
               parent: Player/View
-              vesmirafront: Player/View/Front
+              vesmirafront: Player/Front
               swipecam: HUD/SwipeCam
               imAlma: HUD/Fade
               jumpscare: Sounds/Scream
@@ -129,8 +129,6 @@ def common(arena):
           # the grab prompt: offers the one torch the crosshair points at within 2 m, and names it
           - GrabPrompt: {{ hand: Player/View/Hand }}
         children:
-          - name: Front
-            position: [0, 0, -2]
           # the torch hand: picks up torches within reach and throws them where the view looks
           - name: Hand
             position: [0.3, -0.35, -0.5]
@@ -143,6 +141,10 @@ def common(arena):
                   tombolTembak: HUD/Throw
             children:
               - {{ name: HeldTorch, template: held-torch, active: false }}
+      # where a scare holds the ghost's face: two units ahead at eye height, on the body, so the
+      # view comes level on the ghost whatever the pitch it had
+      - name: Front
+        position: [0, 1.6, -2]
 
   # ---- publishes the player for the bosses to face; the ghost comes late here (40 to 70 s) ----
   - name: GhostSpawner
