@@ -17,7 +17,7 @@ public class tembakobor : Component
     /// <summary>The push a throw gives the copy, along the thrower's forward, as a plain force over one physics step.</summary>
     public const float ThrowForce = 600f;
 
-    /// <summary>The thrown torch: every throw spawns a copy (rigid body, collider tagged "obor", <see cref="ignitedobor"/>).</summary>
+    /// <summary>The thrown torch: every throw spawns a copy (rigid body and collider, a collider tagged "obor" on it or a child, <see cref="ignitedobor"/>).</summary>
     [Needed("nothing can be thrown")]
     public SceneObject? obor;
 
@@ -102,13 +102,22 @@ public class tembakobor : Component
         if (tombolGrab.Exists()) tombolGrab!.SetActive(shown);
     }
 
+    /// <summary>A collider tagged "obor" on the template or one of its children: the part of a thrown torch that burns.</summary>
+    private static bool HasTorchCollider(SceneObject o)
+    {
+        if (o.CompareTag(TorchTag) && o.GetComponent<Collider>() is not null) return true;
+        foreach (var child in o.Transform.Children)
+            if (HasTorchCollider(child.Owner)) return true;
+        return false;
+    }
+
     /// <summary>What the thrown-torch template lacks (its being unset is told by the engine).</summary>
     private void ReportSetupProblems()
     {
         if (obor is null) return;
         if (obor.GetComponent<Rigidbody>() is null) LogError($"obor '{obor.Name}' has no Rigidbody; a thrown torch will not fly");
-        if (obor.GetComponent<Collider>() is null) LogError($"obor '{obor.Name}' has no Collider; a thrown torch lights no fire and burns no monster");
-        if (!obor.CompareTag(TorchTag)) LogError($"obor '{obor.Name}' is tagged \"{obor.Tag}\", not \"{TorchTag}\"; a thrown torch lights no fire and burns no monster");
+        if (obor.GetComponent<Collider>() is null) LogError($"obor '{obor.Name}' has no Collider; a thrown torch will not fly or land");
+        if (!HasTorchCollider(obor)) LogError($"obor '{obor.Name}' has no collider tagged \"{TorchTag}\" (on itself or a child); a thrown torch lights no fire and burns no monster");
         if (obor.GetComponent<ignitedobor>() is null) LogError($"obor '{obor.Name}' has no ignitedobor; a thrown torch never burns out");
     }
 }

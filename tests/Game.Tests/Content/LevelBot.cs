@@ -154,7 +154,8 @@ public sealed class LevelBot
             Assert.True(PressWhenShown("HUD/TorchGrab", torch), $"{torch.Path} is not offered:\n" + Lines());
             Assert.False(torch.ActiveSelf, $"{torch.Path} was offered but not taken:\n" + Lines());
             var hp = monster.hp;
-            View.LookAt(monster.Transform.Position + new Vector3(0, 1.3f, 0));
+            // at its chest, a little above for the torch's fall on the way
+            View.LookAt(Support.ThrowAim.At(View.Position, monster.Transform.Position + new Vector3(0, 1.3f, 0)));
             Assert.True(PressWhenShown("HUD/Throw"), "the throw button does not come up:\n" + Lines());
             for (var t = 0.0; t < 1.2 && monster.hp == hp; t += Host.FrameTime) Frame();
         }
