@@ -148,7 +148,7 @@ def common(arena):
               imAlma: HUD/Fade
               jumpscare: Sounds/Scream
               deadscare: Sounds/Heartbeat
-          # the grab prompt: offers the one torch the crosshair points at within 2 m, and names it
+          # the grab prompt: names on the button what the torch hand offers (docs/menus-and-prompts.md)
           - GrabPrompt: {{ hand: Player/View/Hand }}
         children:
           # the torch hand: picks up torches within reach and throws them where the view looks

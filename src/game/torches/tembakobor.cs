@@ -36,9 +36,6 @@ public class tembakobor : Component
     /// <summary>The torch lying in reach, from its arrival until any torch leaves. Not owned.</summary>
     private SceneObject? oboryangdialmbil;
 
-    /// <summary>A <see cref="GrabPrompt"/> decides what is offered; the reach volume then offers nothing.</summary>
-    private bool _prompted;
-
     private bool Carrying => oborditangan.Exists() && oborditangan!.ActiveSelf;
 
     protected override void Start() => ReportSetupProblems();
@@ -46,7 +43,7 @@ public class tembakobor : Component
     protected override void OnTriggerEnter(SceneObject other)
     {
         // a torch met while one is carried is neither offered nor remembered
-        if (_prompted || !other.CompareTag(TorchTag) || Carrying) return;
+        if (!other.CompareTag(TorchTag) || Carrying) return;
         ShowGrab(true);
         oboryangdialmbil = other;
     }
@@ -54,7 +51,7 @@ public class tembakobor : Component
     protected override void OnTriggerExit(SceneObject other)
     {
         // any torch that leaves clears the offer, even while another one is still in reach
-        if (_prompted || !other.CompareTag(TorchTag)) return;
+        if (!other.CompareTag(TorchTag)) return;
         ShowGrab(false);
         oboryangdialmbil = null;
     }
@@ -64,16 +61,9 @@ public class tembakobor : Component
         if (tombolTembak.Exists()) tombolTembak!.SetActive(Carrying);
     }
 
-    /// <summary>From now on only <see cref="Offer"/> decides what the grab button takes.</summary>
-    public void FollowPrompt() => _prompted = true;
-
-    /// <summary>Offers one lying torch (or nothing); with a torch in the hand nothing is offered.</summary>
-    public void Offer(SceneObject? torch)
-    {
-        oboryangdialmbil = Carrying ? null : torch;
-        var shown = oboryangdialmbil is not null;
-        if (tombolGrab.Exists() && tombolGrab!.ActiveSelf != shown) ShowGrab(shown);
-    }
+    /// <summary>The torch the grab button takes now: the one remembered, while the button is shown; else null.</summary>
+    public SceneObject? Offered =>
+        tombolGrab.Exists() && tombolGrab!.ActiveSelf && oboryangdialmbil.Exists() && oboryangdialmbil!.ActiveInHierarchy ? oboryangdialmbil : null;
 
     /// <summary>Picks up the torch in reach: into the hand, and the one on the ground is hidden (kept, not destroyed).</summary>
     public void ambilobor()
