@@ -7,7 +7,10 @@ namespace LostSignal.Game;
 /// On a level's HUD: tells the player how the hunt goes. A found phone flashes the screen
 /// softly; enough phones put "go to the exit" up; a monster that starts hunting puts up a
 /// warning and shows its hit points (kept hidden until then, so no "8/8" shows before any
-/// monster is near). The phone's own sound is its grab button's.
+/// monster is near). The phone's own sound is its grab button's. When the countdown runs out
+/// the dark takes the player: the flash image closes in black over <see cref="timeoutseconds"/>
+/// with <see cref="timeouttext"/> and a toll, and the level begins again. (The countdown itself
+/// only stops at 0 and keeps the exit shut; this cue is what the player meets of it.)
 /// </summary>
 public class ObjectiveCues : Component
 {
@@ -20,6 +23,13 @@ public class ObjectiveCues : Component
 
     public string exittext = "All phones found: get to the green EXIT";
     public string hunttext = "Something is hunting you";
+    public string timeouttext = "Time is up. The dark takes you.";
+
+    /// <summary>Seconds from the countdown's end to the level beginning again.</summary>
+    public float timeoutseconds = 4f;
+
+    /// <summary>The sound of the time-out (a clip name), or empty for none.</summary>
+    public string timeoutclip = "death-toll";
 
     /// <summary>The name of a monster's child that holds its hit points on the HUD.</summary>
     public string chaserpanel = "Hp";
@@ -33,6 +43,11 @@ public class ObjectiveCues : Component
     private int _shownCount;
     private float _flash;
     private float _messageLeft;
+    private bool _counting;
+    private float _darkLeft = float.NaN;
+
+    /// <summary>The countdown ran out and the level is about to begin again.</summary>
+    public bool TimedOut => !float.IsNaN(_darkLeft);
 
     protected override void Start()
     {
@@ -51,10 +66,12 @@ public class ObjectiveCues : Component
         }
         SetFlash(0);
         if (message is not null) message.text = "";
+        _counting = hunt is not null && hunt.time > 0;
     }
 
     protected override void Update()
     {
+        if (TimeOut()) return;
         var count = triggersmartphonebehavior.phonegrabbed;
         if (count > _shownCount)
         {
@@ -82,6 +99,29 @@ public class ObjectiveCues : Component
             _messageLeft -= DeltaTime;
             if (_messageLeft <= 0 && message is not null) message.text = "";
         }
+    }
+
+    /// <summary>The dark closing in once the countdown is at 0; true while it does (the other cues are over).</summary>
+    private bool TimeOut()
+    {
+        if (!TimedOut)
+        {
+            if (!_counting || hunt is null || hunt.time > 0) return false;
+            _darkLeft = Math.Max(timeoutseconds, 0f);
+            Say(timeouttext, float.PositiveInfinity);
+            if (!string.IsNullOrEmpty(timeoutclip)) Services.PlayOnce(timeoutclip, Runtime.Clock.Time);
+            if (flash is not null) flash.color = flash.color with { X = 0, Y = 0, Z = 0 };
+            Log("the countdown ran out: the level begins again");
+        }
+        _darkLeft -= DeltaTime;
+        var closed = timeoutseconds > 0 ? Math.Clamp(1f - _darkLeft / timeoutseconds, 0f, 1f) : 1f;
+        SetFlash(closed);
+        if (_darkLeft <= 0)
+        {
+            _darkLeft = float.PositiveInfinity; // asked once; the load ends this scene
+            LoadScene(CurrentSceneNumber);
+        }
+        return true;
     }
 
     private void Say(string text, float seconds)
