@@ -7,7 +7,8 @@ namespace LostSignal.Game;
 /// On a level's HUD: tells the player how the hunt goes. A found phone flashes the screen
 /// softly; enough phones put "go to the exit" up; a monster that starts hunting puts up a
 /// warning and shows its hit points (kept hidden until then, so no "8/8" shows before any
-/// monster is near). The phone's own sound is its grab button's. When the countdown runs out
+/// monster is near). The moment a monster sets off (when it wakes, and when it walks again after
+/// a torch stopped it) the screen flashes red and a stinger sounds. The phone's own sound is its grab button's. When the countdown runs out
 /// the dark takes the player: the flash image closes in black over <see cref="timeoutseconds"/>
 /// with <see cref="timeouttext"/> and a toll, and the level begins again. (The countdown itself
 /// only stops at 0 and keeps the exit shut; this cue is what the player meets of it.)
@@ -24,6 +25,13 @@ public class ObjectiveCues : Component
     public string exittext = "All phones found: get to the green EXIT";
     public string hunttext = "Something is hunting you";
     public string timeouttext = "Time is up. The dark takes you.";
+    public string againtext = "It is up again";
+
+    /// <summary>The stinger played the moment a monster sets off (a clip name), or empty for none.</summary>
+    public string wakeclip = "monster-growl";
+
+    /// <summary>The colour of the flash when a monster sets off (a found phone flashes in the image's own colour).</summary>
+    public System.Numerics.Vector3 wakecolor = new(0.85f, 0.08f, 0.04f);
 
     /// <summary>Seconds from the countdown's end to the level beginning again.</summary>
     public float timeoutseconds = 4f;
@@ -40,6 +48,8 @@ public class ObjectiveCues : Component
 
     private readonly List<jalanAI> _chasers = new();
     private readonly List<bool> _hunting = new();
+    private readonly List<bool> _walking = new();
+    private System.Numerics.Vector3 _phoneColor;
     private int _shownCount;
     private float _flash;
     private float _messageLeft;
@@ -61,9 +71,11 @@ public class ObjectiveCues : Component
                 if (components[i] is not jalanAI chaser) continue;
                 _chasers.Add(chaser);
                 _hunting.Add(false);
+                _walking.Add(false);
                 Panel(chaser, false);
             }
         }
+        if (flash is not null) _phoneColor = new System.Numerics.Vector3(flash.color.X, flash.color.Y, flash.color.Z);
         SetFlash(0);
         if (message is not null) message.text = "";
         _counting = hunt is not null && hunt.time > 0;
@@ -75,7 +87,7 @@ public class ObjectiveCues : Component
         var count = triggersmartphonebehavior.phonegrabbed;
         if (count > _shownCount)
         {
-            _flash = 1f;
+            Flash(_phoneColor);
             if (hunt is not null && count >= hunt.needamount && _shownCount < hunt.needamount) Say(exittext, float.PositiveInfinity);
         }
         _shownCount = count;
@@ -83,6 +95,16 @@ public class ObjectiveCues : Component
         for (var i = 0; i < _chasers.Count; i++)
         {
             var c = _chasers[i];
+            var walking = !c.IsDestroyed && c.IsWalking;
+            var setsOff = walking && !_walking[i];
+            _walking[i] = walking;
+            if (setsOff)
+            {
+                // the moment it sets off, the first time and after every stop
+                Flash(wakecolor);
+                if (!string.IsNullOrEmpty(wakeclip)) Services.PlayOnce(wakeclip, Runtime.Clock.Time);
+                if (_hunting[i] && (message is null || message.text != exittext)) Say(againtext, messageseconds);
+            }
             if (_hunting[i] || c.IsDestroyed || c.IsDead || count < c.syaratjalan) continue;
             _hunting[i] = true;
             Panel(c, true);
@@ -129,6 +151,12 @@ public class ObjectiveCues : Component
         if (message is null) return;
         message.text = text;
         _messageLeft = seconds;
+    }
+
+    private void Flash(System.Numerics.Vector3 color)
+    {
+        _flash = 1f;
+        if (flash is not null) flash.color = new System.Numerics.Vector4(color, flash.color.W);
     }
 
     private void SetFlash(float alpha)

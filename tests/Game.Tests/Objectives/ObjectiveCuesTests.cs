@@ -103,4 +103,31 @@ public sealed class ObjectiveCuesTests : GameStateTest
         Assert.Same(scene, level.Host.Scene);
         Assert.Equal("", level.Host.Get<Label>("Cues/Message").text);
     }
+
+    [Fact]
+    public void The_moment_a_monster_sets_off_the_screen_flashes_red_and_a_stinger_sounds_and_again_after_a_torch_stops_it()
+    {
+        var level = Level(phones: 3, need: 3, wakeAt: 1);
+        var flash = level.Host.Get<Image>("Cues/Flash");
+        var message = level.Host.Get<Label>("Cues/Message");
+        var audio = (Engine.Audio.RecordingAudioDevice)level.Host.Services.Audio;
+        int Stingers() => audio.Played.Count(p => p.Clip == "monster-growl");
+        var chaser = level.Host.Get<jalanAI>("Monster");
+
+        level.Host.StepSeconds(1);
+        Assert.Equal(0, Stingers());
+        Assert.True(level.PickUp("Phone0"));
+        level.Host.Step(); // the frame the count reaches the threshold
+        Assert.True(chaser.IsWalking);
+        Assert.Equal(1, Stingers());
+        Assert.True(flash.color.X > 0.5f && flash.color.Y < 0.2f, $"the flash is {flash.color}");
+        Assert.InRange(flash.color.W, 0.2f, 0.35f);
+
+        chaser.terluka();
+        level.Host.StepSeconds(4.5);
+        Assert.Equal(1, Stingers());
+        level.Host.StepSeconds(0.6);
+        Assert.Equal(2, Stingers());
+        Assert.Equal("It is up again", message.text);
+    }
 }
