@@ -260,7 +260,7 @@ public sealed class SceneRenderer : IDisposable
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not ParticleEmitter emitter || !emitter.emitting || !emitter.Enabled || emitter.IsDestroyed || !emitter.Owner.ActiveInHierarchy) continue;
-            if (!any) { Raylib.BeginBlendMode(BlendMode.Additive); any = true; }
+            if (!any) { BeginGlow(); any = true; }
             var origin = emitter.Transform.Position;
             var n = Math.Clamp((int)(emitter.rate / 3f), 3, 24);
             for (var k = 0; k < n; k++)
@@ -283,16 +283,28 @@ public sealed class SceneRenderer : IDisposable
             var scale = look.Transform.LossyScale;
             var extent = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
             if (extent > 1f) continue;
-            if (!any) { Raylib.BeginBlendMode(BlendMode.Additive); any = true; }
+            if (!any) { BeginGlow(); any = true; }
             var glowColour = Vector3.Clamp(look.emission * 0.45f, Vector3.Zero, Vector3.One);
             var flicker = 0.85f + 0.15f * MathF.Sin(time * 3.1f + i);
             Raylib.DrawBillboard(camera, glow, look.Transform.Position, 0.25f + extent * 2.2f, ToColor(new Vector4(glowColour * flicker, 1f)));
         }
         if (any)
         {
+            // the batch of billboards is drawn when the blend mode ends: only then may they write depth again
             Raylib.EndBlendMode();
+            Rlgl.EnableDepthMask();
             _stats.Count();
         }
+    }
+
+    /// <summary>
+    /// Glows add light and hide nothing: without depth writes, the square of a near ember (the
+    /// held torch's, a hand's breadth from the eye) does not cut a dark hole in the glows behind it.
+    /// </summary>
+    private static void BeginGlow()
+    {
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        Rlgl.DisableDepthMask();
     }
 
     public static Color ToColor(Vector4 c)
