@@ -161,6 +161,8 @@ def common(arena):
                   oborditangan: Player/View/Hand/HeldTorch
                   tombolGrab: HUD/TorchGrab
                   tombolTembak: HUD/Throw
+              # while a torch is in the hand, dots show where it would fly
+              - ThrowArc: {{ hand: Player/View/Hand }}
             children:
               - {{ name: HeldTorch, template: held-torch, active: false }}
       # where a scare holds the ghost's face: two units ahead at eye height, on the body, so the
