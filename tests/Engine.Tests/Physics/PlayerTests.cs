@@ -119,6 +119,17 @@ public class PlayerTests
     }
 
     [Fact]
+    public void Look_fed_before_a_release_is_dropped_so_a_level_loaded_then_faces_the_way_it_begins()
+    {
+        var host = Level(wall: false);
+        host.Services.Input.AddLook(new Vector2(120, -20)); // the mouse moved while the last level ended
+        host.Services.Input.ReleaseAll();                  // as the window does when a scene is loaded
+        host.Step();
+        AssertDirection(new Vector3(0, 0, -1), host.Find("Player")!.Transform.Forward);
+        AssertDirection(new Vector3(0, 0, -1), host.Find("Player/View")!.Transform.Forward);
+    }
+
+    [Fact]
     public void Walk_towards_steers_to_a_point_and_stops_there()
     {
         var host = Level(wall: false);
