@@ -34,4 +34,28 @@ public sealed class FallLimitTorchTests : GameStateTest
         Assert.DoesNotContain(run.Host.Log.Lines, l => l.Text.Contains("fell below the fall limit", StringComparison.Ordinal));
         Assert.Equal(0, run.Host.Runtime.Faults);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_torch_thrown_high_in_any_direction_comes_down_in_the_arena(int area)
+    {
+        var run = new BossScenes().Open(BossScenes.FirstArena + area);
+        run.Boss(0).GetComponent<jalanAI>()!.syaratjalan = 1000; // the boss waits: only the throws matter
+        var view = run.Host.Require("Player/View").Transform;
+        foreach (var pitch in new[] { 20f, 45f, 70f, 89f })
+        for (var k = 0; k < 8; k++)
+        {
+            var a = k * MathF.Tau / 8;
+            var p = pitch * MathF.PI / 180;
+            run.Host.Require("Player/View/Hand/HeldTorch").SetActive(true);
+            view.LookAt(view.Position + new System.Numerics.Vector3(MathF.Cos(a) * MathF.Cos(p), MathF.Sin(p), MathF.Sin(a) * MathF.Cos(p)));
+            run.Host.Step();
+            Assert.True(run.Host.Press("HUD/Throw"));
+            run.Host.StepSeconds(0.05);
+        }
+        run.Host.StepSeconds(6);
+        Assert.DoesNotContain(run.Host.Log.Lines, l => l.Text.Contains("fell below the fall limit", StringComparison.Ordinal));
+    }
 }
