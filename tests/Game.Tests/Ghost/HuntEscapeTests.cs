@@ -18,7 +18,8 @@ public class HuntEscapeTests : GameStateTest
         foreach (var hunt in Hunts)
         foreach (var pitch in new[] { -30f, -15f, -5f, 0f, 5f, 15f, 30f })
         foreach (var walk in new[] { 0f, 1f, -1f })
-        foreach (var (turn, after) in new[] { (180f, 0f), (-180f, 0.3f) })
+        // seconds after the forced view ends that the turn begins; less than none: begun while it still holds
+        foreach (var (turn, after) in new[] { (180f, 0f), (-180f, 0.3f), (180f, -0.3f), (-180f, -0.45f) })
             data.Add(hunt, pitch, walk, turn, after);
         return data;
     }
@@ -31,10 +32,19 @@ public class HuntEscapeTests : GameStateTest
         scare.LookAtPitch(pitch);
         scare.Walk = walk;
         scare.GhostInSight();
-        scare.SitOutTheForcedView();
-        for (var i = 0; i < (int)MathF.Round(after / HuntScare.FrameTime); i++) scare.Frame();
+        if (after < 0)
+        {
+            // the forced view began one frame ago; the turn starts while it still holds
+            for (var i = 1; i < (int)MathF.Round((triggerlookvesmira.ForcedViewSeconds + after) / HuntScare.FrameTime); i++) scare.Frame();
+            Assert.True(scare.Forced);
+        }
+        else
+        {
+            scare.SitOutTheForcedView();
+            for (var i = 0; i < (int)MathF.Round(after / HuntScare.FrameTime); i++) scare.Frame();
+        }
 
-        Assert.True(scare.Turn(degreesPerSecond),
+        Assert.True(scare.Turn(degreesPerSecond, seconds: 1.3f),
             $"hunt {hunt}, pitch {pitch}, walking {walk}: the ghost is {(scare.Held ? "still held" : "gone")}, the fade at {scare.Fade}");
     }
 
