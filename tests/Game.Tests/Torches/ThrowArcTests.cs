@@ -41,4 +41,23 @@ public sealed class ThrowArcTests : GameStateTest
         var miss = new Vector2(torch.Transform.Position.X - landing.X, torch.Transform.Position.Z - landing.Z).Length();
         Assert.True(miss < 0.5f, $"the arc ends at {landing}, the torch came down at {torch.Transform.Position} ({miss:0.00} off)");
     }
+
+    [Fact]
+    public void A_thrown_torch_come_down_within_reach_is_offered_as_any_torch_and_taking_it_hides_it()
+    {
+        var level = new HuntScare(2);
+        var host = level.Host;
+        host.Require("Player/View/Hand/HeldTorch").SetActive(true);
+        level.LookAtPitch(-80f); // at the feet
+        host.Step();
+        Assert.True(host.Press("HUD/Throw"));
+        host.StepSeconds(0.5);
+        var thrown = host.Scene.Roots.Last(r => r.Name == "ThrownTorch");
+        Assert.Same(thrown.Transform.Find("Burning")!.Owner, host.Get<tembakobor>("Player/View/Hand").Offered);
+
+        Assert.True(host.Press("HUD/TorchGrab"));
+        host.Step();
+        Assert.True(host.Require("Player/View/Hand/HeldTorch").ActiveSelf);
+        Assert.False(thrown.Transform.Find("Burning")!.Owner.ActiveInHierarchy); // nothing of it is seen lying there
+    }
 }
