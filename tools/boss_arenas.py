@@ -21,11 +21,13 @@ CRYPT_HALL = """  # ---- the crypt: 20 by 20, 5 high, four pillars, coffins alon
       - Look: { shape: Cube, color: "#231c18", texture: tiles, tiling: 0.5, isstatic: true }
       - Collider: { shape: Box }
 
+  # the vault's roof stops a torch thrown high: it comes down in the crypt, not over its walls
   - name: Ceiling
     scale: [20, 0.1, 20]
     position: [0, 5.05, 0]
     components:
       - Look: { shape: Cube, color: "#100c0a", texture: concrete, isstatic: true }
+      - Collider: { shape: Box }
 
   - name: Walls
     children:
@@ -225,7 +227,8 @@ def quarry_walls():
         t = 2 * math.pi * i / 8
         x, z = round(15 * math.sin(t), 2), round(15 * math.cos(t), 2)
         yaw = round(math.degrees(t), 1)
-        out.append(f"      - {{ name: Face{i + 1}, template: wall, position: [{x}, 3, {z}], rotation: [0, {yaw}, 0], scale: [12.8, 6, 1.5], components: [ Look: {{ color: \"#4a4436\", texture: concrete, tiling: 0.3 }} ] }}")
+        # 7 high: higher than a torch thrown straight up flies (about 6.4), so every throw comes down in the pit
+        out.append(f"      - {{ name: Face{i + 1}, template: wall, position: [{x}, 3.5, {z}], rotation: [0, {yaw}, 0], scale: [12.8, 7, 1.5], components: [ Look: {{ color: \"#4a4436\", texture: concrete, tiling: 0.3 }} ] }}")
     return "\n".join(out)
 
 

@@ -22,13 +22,13 @@ HEADER = "# Written by tools/boss_scenes.py: edit the script and run it again, n
 BOSSES = [
     # the first boss is the slowest: a newcomer still learning to throw has some ten seconds
     # before he arrives, and even his sprint close by is slower than the player's walk
-    dict(name="Watchman", title="The Watchman", hp=8, speed=1.5, scale=1.3, radius=0.5, stop=0.9,
+    dict(name="Watchman", title="The Watchman", hp=8, speed=1.5, scale=1.3, stop=0.9,
          body="#3a2a24", glow=[0.05, 0.01, 0.01], eyes="#ff3020", eyeglow=[0.9, 0.15, 0.05]),
-    dict(name="Stoker", title="The Stoker", hp=10, speed=2.3, scale=1.6, radius=0.6, stop=1.2,
+    dict(name="Stoker", title="The Stoker", hp=10, speed=2.3, scale=1.6, stop=1.2,
          body="#4a2216", glow=[0.12, 0.03, 0.01], eyes="#ffa020", eyeglow=[1, 0.6, 0.1]),
-    dict(name="Hollow", title="The Hollow King", hp=12, speed=2.7, scale=1.9, radius=0.75, stop=1.5,
+    dict(name="Hollow", title="The Hollow King", hp=12, speed=2.7, scale=1.9, stop=1.5,
          body="#1a1614", glow=[0.02, 0.02, 0.03], eyes="#d0e8ff", eyeglow=[0.7, 0.85, 1]),
-    dict(name="Bride", title="The Ash Bride", hp=15, speed=3.0, scale=2.1, radius=0.8, stop=1.6,
+    dict(name="Bride", title="The Ash Bride", hp=15, speed=3.0, scale=2.1, stop=1.6,
          body="#b8b0a8", glow=[0.1, 0.09, 0.08], eyes="#60ff90", eyeglow=[0.3, 1, 0.5]),
 ]
 
@@ -48,6 +48,22 @@ INTROS = [
 ]
 
 
+# Every boss walks the same navigation mesh, baked for the widest agent of the scene: all of them
+# are as wide as the player on it, so a boss comes as near a wall or into a corner as a player
+# can stand. A boss stops `stop` short of the nearest point of the mesh to the player; against a
+# wall or in a corner that point lies up to GAP beyond the player (the player is 0.35 wide, the
+# mesh keeps 0.4 from walls and is made of cells of 0.25), and the player's own reach (a sphere of
+# 0.5) meets the grasp.
+GRID_RADIUS = 0.4
+PLAYER_REACH = 0.5
+GAP = (GRID_RADIUS - 0.35) * math.sqrt(2) + 0.25 * math.sqrt(2) / 2
+
+
+def grasp(b):
+    # the grasp's radius in metres: from the boss's centre to past the player at the worst spot
+    return b['stop'] + GAP + 0.15 - PLAYER_REACH
+
+
 def boss_entries():
     out = []
     for b in BOSSES:
@@ -56,7 +72,10 @@ def boss_entries():
         position: [0, 0, -6]
         scale: {b['scale']}
         components:
-          - NavAgent: {{ speed: {b['speed']}, radius: {b['radius']}, stoppingdistance: {b['stop']} }}
+          - NavAgent: {{ speed: {b['speed']}, radius: {GRID_RADIUS}, stoppingdistance: {b['stop']} }}
+          # the burning body, in the boss's own scale: from the knees (0.6 above the floor, above
+          # a lying torch's reach) to the top of its head, so torches thrown at its chest land
+          - Collider: {{ shape: Capsule, radius: 0.55, height: {round((2.1 * b['scale'] - 0.6) / b['scale'], 3)}, center: [0, {round((2.1 * b['scale'] + 0.6) / 2 / b['scale'], 3)}, 0], trigger: true, reactsto: [obor] }}
           - jalanAI: {{ target: Player, syaratjalan: 0 }}
           - buriningbody: {{ hp: {b['hp']} }}
         children:
@@ -68,11 +87,14 @@ def boss_entries():
                 components:
                   - Look: {{ color: "{b['eyes']}", emission: {b['eyeglow']} }}
           # its grasp: walking into it (or letting it reach you) is a scream and the fight again.
-          # It reaches a little past where the boss stops (the sizes are in the boss's own scale).
+          # It reaches past where the boss stops by more than the mesh leaves between a wall and
+          # the nearest point a boss may stand (the sizes are in the boss's own scale); once the
+          # boss is burnt it catches no one.
           - name: Grasp
             components:
-              - Collider: {{ shape: Sphere, radius: {round((b['stop'] - 0.3) / b['scale'], 3)}, center: [0, {round(0.9 / b['scale'], 3)}, 0], trigger: true }}
+              - Collider: {{ shape: Sphere, radius: {round(grasp(b) / b['scale'], 3)}, center: [0, {round(0.9 / b['scale'], 3)}, 0], trigger: true }}
               - cicha: {{ coverjerit: HUD/Caught, jerit: Sounds/Scream, stage1: false }}
+              - CatchWhileAlive: {{ monster: Bosses/{b['name']} }}
           - name: Hp
             children:
               - {{ name: Back, components: [ Image: {{ color: "#2a0c06c0", position: [20, 20], size: [360, 60] }} ] }}
@@ -121,16 +143,14 @@ def common(arena):
           - Collider: {{ shape: Box, size: [2.2, 3.4, 6], center: [0, -0.5, -3.3], trigger: true }}
           - triggerlookvesmira:
               parent: Player/View
-              vesmirafront: Player/View/Front
+              vesmirafront: Player/Front
               swipecam: HUD/SwipeCam
               imAlma: HUD/Fade
               jumpscare: Sounds/Scream
               deadscare: Sounds/Heartbeat
-          # the grab prompt: offers the one torch the crosshair points at within 2 m, and names it
+          # the grab prompt: names on the button what the torch hand offers (docs/menus-and-prompts.md)
           - GrabPrompt: {{ hand: Player/View/Hand }}
         children:
-          - name: Front
-            position: [0, 0, -2]
           # the torch hand: picks up torches within reach and throws them where the view looks
           - name: Hand
             position: [0.3, -0.35, -0.5]
@@ -141,18 +161,27 @@ def common(arena):
                   oborditangan: Player/View/Hand/HeldTorch
                   tombolGrab: HUD/TorchGrab
                   tombolTembak: HUD/Throw
+              # while a torch is in the hand, dots show where it would fly
+              - ThrowArc: {{ hand: Player/View/Hand }}
             children:
               - {{ name: HeldTorch, template: held-torch, active: false }}
+      # where a scare holds the ghost's face: two units ahead at eye height, on the body, so the
+      # view comes level on the ghost whatever the pitch it had
+      - name: Front
+        position: [0, 1.6, -2]
 
-  # ---- publishes the player for the bosses to face; the ghost comes late here (40 to 70 s) ----
+  # ---- publishes the player for the bosses to face; the first ghost comes while the fight is on
+  # (12 to 20 s in), then every 40 to 80 s
   - name: GhostSpawner
     components:
-      - instantiateVesmira: {{ parent: Player, vesmira: {{ template: ghost }}, downtimer: 40, uptimer: 70 }}
+      - instantiateVesmira: {{ parent: Player, vesmira: {{ template: ghost }}, downtimer: 12, uptimer: 21 }}
 
   # ---- the fight: one boss per stage, in the selection's order --------------------------------
   - name: Fight
     components:
       - bossfighterassign: {{ badguys: [{badguys}], winpanel: HUD/WinPanel }}
+      # the win panel's words: a new boss woken, the last one burnt, or one burnt again
+      - WinWords: {{ message: HUD/WinPanel/Message }}
 
   - name: Bosses
     position: {a['boss']}

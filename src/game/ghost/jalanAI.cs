@@ -63,6 +63,9 @@ public class jalanAI : Component
     /// <summary>True from the first frame the monster hunts until it is killed, a hurt's stop included.</summary>
     public bool IsAwake => woke && !dead;
 
+    /// <summary>The monster walks after its target this frame (awake, not dead, not stopped by a hurt).</summary>
+    public bool IsWalking => !dead && triggersmartphonebehavior.phonegrabbed >= syaratjalan;
+
     protected override void Start()
     {
         ReportScareWithoutAnimator();

@@ -30,9 +30,6 @@ public class triggersmartphonebehavior : Component
     private SceneObject? phoneinDuty;
     private SceneObject? egg;
 
-    /// <summary>A <see cref="GrabPrompt"/> decides what is offered; the reach volume then offers nothing.</summary>
-    private bool _prompted;
-
     [Needed("the phone count is not shown")]
     public Label? objfound;
 
@@ -77,7 +74,6 @@ public class triggersmartphonebehavior : Component
 
     protected override void OnTriggerEnter(SceneObject other)
     {
-        if (_prompted && !other.CompareTag(ExitTag)) return;
         if (other.CompareTag(PhoneTag))
         {
             ShowButton(true);
@@ -97,7 +93,6 @@ public class triggersmartphonebehavior : Component
     protected override void OnTriggerExit(SceneObject other)
     {
         // the button is shared: leaving either kind hides it, whatever else is remembered
-        if (_prompted) return;
         if (other.CompareTag(PhoneTag))
         {
             ShowButton(false);
@@ -117,16 +112,14 @@ public class triggersmartphonebehavior : Component
         if (egg.Exists()) GrabEgg(egg!);
     }
 
-    /// <summary>From now on only <see cref="Offer"/> decides what the grab button takes.</summary>
-    public void FollowPrompt() => _prompted = true;
+    /// <summary>The phone a tap of the grab button takes now (remembered and there, the button shown), or null.</summary>
+    public SceneObject? PhoneOffered => Offered(phoneinDuty);
 
-    /// <summary>Offers one phone or egg (or nothing): the grab button shows for it alone.</summary>
-    public void Offer(SceneObject? thing)
-    {
-        phoneinDuty = thing is not null && thing.CompareTag(PhoneTag) ? thing : null;
-        egg = thing is not null && thing.CompareTag(EggTag) ? thing : null;
-        if (buttonphone.Exists() && buttonphone!.ActiveSelf != (thing is not null)) ShowButton(thing is not null);
-    }
+    /// <summary>The egg a tap of the grab button takes now, or null. A tap takes the phone and the egg together.</summary>
+    public SceneObject? EggOffered => Offered(egg);
+
+    private SceneObject? Offered(SceneObject? thing) =>
+        buttonphone.Exists() && buttonphone!.ActiveSelf && thing.Exists() && thing!.ActiveInHierarchy ? thing : null;
 
     private void GrabPhone(SceneObject phone)
     {

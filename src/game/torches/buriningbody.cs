@@ -7,11 +7,12 @@ using LostSignal.Engine.UI;
 namespace LostSignal.Game;
 
 /// <summary>
-/// A monster that burns, next to its chaser. Every thrown torch (anything tagged "obor" with a
-/// rigid body) that enters its trigger volume costs a hit point and loses its collider, so it
-/// flies on and hits nothing more. A torch lying on the ground (no rigid body) is walked over:
-/// it costs nothing and stays there for the player to pick up. A hit that leaves points hurts the chaser; one that leaves none kills it, plays the
-/// death, starts the ad schedule and wins the boss fight. Hits after the death repeat all of that.
+/// A monster that burns, next to its chaser. Every torch (any collider tagged "obor", thrown or
+/// lying) that enters its trigger volume costs a hit point and loses its collider, so a thrown one
+/// flies on and hits nothing more. A hit that leaves points hurts the chaser; one that leaves none
+/// kills it, plays the death, starts the ad schedule and wins the boss fight. Hits after the death
+/// repeat all of that. Lying torches are kept out of a walking monster's way by where they lie and
+/// by the body's volume, which starts above a lying torch's reach (content/templates/monster.yaml).
 /// </summary>
 public class buriningbody : Component
 {
@@ -65,7 +66,7 @@ public class buriningbody : Component
 
     protected override void OnTriggerEnter(SceneObject other)
     {
-        if (!other.CompareTag(TorchTag) || !IsThrown(other)) return;
+        if (!other.CompareTag(TorchTag)) return;
         if (hp > int.MinValue) hp--; // a count that wrapped round would bring the dead back to life
 
         if (hp <= 0)
@@ -83,9 +84,6 @@ public class buriningbody : Component
         burned?.SetActive(true);
         BurnOut(other);
     }
-
-    /// <summary>A torch in flight carries a rigid body; one lying where the level put it does not.</summary>
-    private static bool IsThrown(SceneObject torch) => torch.GetComponent<Rigidbody>() is { IsDestroyed: false };
 
     /// <summary>Takes the torch's colliders away; the torch itself flies on.</summary>
     private void BurnOut(SceneObject torch)

@@ -17,7 +17,7 @@ public class tembakobor : Component
     /// <summary>The push a throw gives the copy, along the thrower's forward, as a plain force over one physics step.</summary>
     public const float ThrowForce = 600f;
 
-    /// <summary>The thrown torch: every throw spawns a copy (rigid body, collider tagged "obor", <see cref="ignitedobor"/>).</summary>
+    /// <summary>The thrown torch: every throw spawns a copy (rigid body and collider, a collider tagged "obor" on it or a child, <see cref="ignitedobor"/>).</summary>
     [Needed("nothing can be thrown")]
     public SceneObject? obor;
 
@@ -36,9 +36,6 @@ public class tembakobor : Component
     /// <summary>The torch lying in reach, from its arrival until any torch leaves. Not owned.</summary>
     private SceneObject? oboryangdialmbil;
 
-    /// <summary>A <see cref="GrabPrompt"/> decides what is offered; the reach volume then offers nothing.</summary>
-    private bool _prompted;
-
     private bool Carrying => oborditangan.Exists() && oborditangan!.ActiveSelf;
 
     protected override void Start() => ReportSetupProblems();
@@ -46,7 +43,7 @@ public class tembakobor : Component
     protected override void OnTriggerEnter(SceneObject other)
     {
         // a torch met while one is carried is neither offered nor remembered
-        if (_prompted || !other.CompareTag(TorchTag) || Carrying) return;
+        if (!other.CompareTag(TorchTag) || Carrying) return;
         ShowGrab(true);
         oboryangdialmbil = other;
     }
@@ -54,7 +51,7 @@ public class tembakobor : Component
     protected override void OnTriggerExit(SceneObject other)
     {
         // any torch that leaves clears the offer, even while another one is still in reach
-        if (_prompted || !other.CompareTag(TorchTag)) return;
+        if (!other.CompareTag(TorchTag)) return;
         ShowGrab(false);
         oboryangdialmbil = null;
     }
@@ -64,16 +61,9 @@ public class tembakobor : Component
         if (tombolTembak.Exists()) tombolTembak!.SetActive(Carrying);
     }
 
-    /// <summary>From now on only <see cref="Offer"/> decides what the grab button takes.</summary>
-    public void FollowPrompt() => _prompted = true;
-
-    /// <summary>Offers one lying torch (or nothing); with a torch in the hand nothing is offered.</summary>
-    public void Offer(SceneObject? torch)
-    {
-        oboryangdialmbil = Carrying ? null : torch;
-        var shown = oboryangdialmbil is not null;
-        if (tombolGrab.Exists() && tombolGrab!.ActiveSelf != shown) ShowGrab(shown);
-    }
+    /// <summary>The torch the grab button takes now: the one remembered, while the button is shown; else null.</summary>
+    public SceneObject? Offered =>
+        tombolGrab.Exists() && tombolGrab!.ActiveSelf && oboryangdialmbil.Exists() && oboryangdialmbil!.ActiveInHierarchy ? oboryangdialmbil : null;
 
     /// <summary>Picks up the torch in reach: into the hand, and the one on the ground is hidden (kept, not destroyed).</summary>
     public void ambilobor()
@@ -102,13 +92,22 @@ public class tembakobor : Component
         if (tombolGrab.Exists()) tombolGrab!.SetActive(shown);
     }
 
+    /// <summary>A collider tagged "obor" on the template or one of its children: the part of a thrown torch that burns.</summary>
+    private static bool HasTorchCollider(SceneObject o)
+    {
+        if (o.CompareTag(TorchTag) && o.GetComponent<Collider>() is not null) return true;
+        foreach (var child in o.Transform.Children)
+            if (HasTorchCollider(child.Owner)) return true;
+        return false;
+    }
+
     /// <summary>What the thrown-torch template lacks (its being unset is told by the engine).</summary>
     private void ReportSetupProblems()
     {
         if (obor is null) return;
         if (obor.GetComponent<Rigidbody>() is null) LogError($"obor '{obor.Name}' has no Rigidbody; a thrown torch will not fly");
-        if (obor.GetComponent<Collider>() is null) LogError($"obor '{obor.Name}' has no Collider; a thrown torch lights no fire and burns no monster");
-        if (!obor.CompareTag(TorchTag)) LogError($"obor '{obor.Name}' is tagged \"{obor.Tag}\", not \"{TorchTag}\"; a thrown torch lights no fire and burns no monster");
+        if (obor.GetComponent<Collider>() is null) LogError($"obor '{obor.Name}' has no Collider; a thrown torch will not fly or land");
+        if (!HasTorchCollider(obor)) LogError($"obor '{obor.Name}' has no collider tagged \"{TorchTag}\" (on itself or a child); a thrown torch lights no fire and burns no monster");
         if (obor.GetComponent<ignitedobor>() is null) LogError($"obor '{obor.Name}' has no ignitedobor; a thrown torch never burns out");
     }
 }

@@ -97,6 +97,39 @@ public class PlayerTests
     }
 
     [Fact]
+    public void A_view_turned_sideways_by_another_component_takes_the_body_round_and_the_legs_walk_where_it_looks()
+    {
+        var host = Level(wall: false);
+        var player = host.Find("Player")!.Transform;
+        var view = host.Find("Player/View")!.Transform;
+        // a scare points the view at something to the right and below
+        var looks = Vector3.Normalize(new Vector3(1, -0.4f, -1));
+        view.LookAt(view.Position + looks);
+        host.Step();
+
+        AssertDirection(looks, view.Forward); // where it looks in the world is kept
+        AssertDirection(Vector3.Normalize(new Vector3(1, 0, -1)), player.Forward);
+        Assert.Equal(0f, view.LocalRotation.Y, 3); // the view keeps only its tilt
+
+        var before = player.Position;
+        host.Services.Input.SetHeld(Key.W, true);
+        host.StepSeconds(0.5);
+        var walked = player.Position - before;
+        AssertDirection(Vector3.Normalize(new Vector3(1, 0, -1)), Vector3.Normalize(new Vector3(walked.X, 0, walked.Z)));
+    }
+
+    [Fact]
+    public void Look_fed_before_a_release_is_dropped_so_a_level_loaded_then_faces_the_way_it_begins()
+    {
+        var host = Level(wall: false);
+        host.Services.Input.AddLook(new Vector2(120, -20)); // the mouse moved while the last level ended
+        host.Services.Input.ReleaseAll();                  // as the window does when a scene is loaded
+        host.Step();
+        AssertDirection(new Vector3(0, 0, -1), host.Find("Player")!.Transform.Forward);
+        AssertDirection(new Vector3(0, 0, -1), host.Find("Player/View")!.Transform.Forward);
+    }
+
+    [Fact]
     public void Walk_towards_steers_to_a_point_and_stops_there()
     {
         var host = Level(wall: false);

@@ -9,18 +9,17 @@ namespace LostSignal.Game.Tests.Content;
 
 /// <summary>
 /// A player that plays one of the game's phone hunts over real physics and the real navigation
-/// mesh: burns every monster with the torches lying about, walks up to each phone and grabs it
-/// with the crosshair on it, as a player does with the grab prompt (it stops an arm's length short,
-/// out of the prompt's at-the-feet ring, so the aim is what picks the thing), turns away from the
-/// ghost whenever it holds the view, and walks out through the exit. It
+/// mesh: burns every monster with the torches lying about, walks up to each phone until it is
+/// within reach and grabs it with the crosshair on it, as a player does with the grab prompt,
+/// turns away from the ghost whenever it holds the view, and walks out through the exit. It
 /// gives up (and says where) when the level starts again under it or a walk takes too long.
 /// </summary>
 public sealed class LevelBot
 {
     private const double WalkTimeout = 40;
 
-    /// <summary>How far short of a thing the bot stops to grab it: inside the prompt's reach, outside its at-the-feet ring.</summary>
-    private const float GrabFrom = 1.5f;
+    /// <summary>How far short of a thing the bot stops to grab it: well inside the reach volumes that offer it.</summary>
+    private const float GrabFrom = 0.9f;
     private readonly List<Vector3> _route = new();
     private Scene _scene = null!;
     private string? _lastWords;
@@ -154,7 +153,8 @@ public sealed class LevelBot
             Assert.True(PressWhenShown("HUD/TorchGrab", torch), $"{torch.Path} is not offered:\n" + Lines());
             Assert.False(torch.ActiveSelf, $"{torch.Path} was offered but not taken:\n" + Lines());
             var hp = monster.hp;
-            View.LookAt(monster.Transform.Position + new Vector3(0, 1.3f, 0));
+            // at its chest, a little above for the torch's fall on the way
+            View.LookAt(Support.ThrowAim.At(View.Position, monster.Transform.Position + new Vector3(0, 1.3f, 0)));
             Assert.True(PressWhenShown("HUD/Throw"), "the throw button does not come up:\n" + Lines());
             for (var t = 0.0; t < 1.2 && monster.hp == hp; t += Host.FrameTime) Frame();
         }

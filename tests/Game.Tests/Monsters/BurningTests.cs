@@ -67,7 +67,7 @@ public sealed class BurningTests : GameStateTest
     }
 
     [Fact]
-    public void A_torch_lying_in_the_level_costs_the_monster_nothing_and_keeps_its_collider()
+    public void A_lying_torch_a_monster_touches_counts_like_a_thrown_one_and_loses_its_collider()
     {
         var level = new MonsterLevel().Run();
         var torch = level.Host.Require(MonsterLevel.LyingTorch);
@@ -75,10 +75,10 @@ public sealed class BurningTests : GameStateTest
         Contact.Enter(level.Host, MonsterLevel.Monster, MonsterLevel.LyingTorch);
         level.Host.Step();
 
-        Assert.Equal("8/8", level.HpText);
-        Assert.False(level.BurnShown);
-        Assert.True(torch.ActiveSelf);
-        Assert.NotNull(torch.GetComponent<Collider>());
+        Assert.Equal("7/8", level.HpText);
+        Assert.True(level.BurnShown);
+        Assert.True(torch.ActiveSelf); // the torch stays where it lay; only its collider is gone
+        Assert.Null(torch.GetComponent<Collider>());
     }
 
     [Fact]

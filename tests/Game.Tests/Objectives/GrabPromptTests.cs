@@ -11,7 +11,9 @@ namespace LostSignal.Game.Tests.Objectives;
 
 /// <summary>
 /// The grab prompt over a small level: the player's eye at 1.6 m looking along -Z, a phone,
-/// an egg and a torch lying about, the phone hunt's grab button and the torch hand's.
+/// an egg and torches lying about, the phone hunt's grab button and the torch hand's. The reach
+/// volumes are met and left through the same calls the physics makes; the prompt only names what
+/// the phone hunt and the torch hand offer.
 /// </summary>
 public sealed class GrabPromptTests : GameStateTest
 {
@@ -77,11 +79,18 @@ public sealed class GrabPromptTests : GameStateTest
             prompt.hand = hand;
             grab.AddComponent<Button>().onclick = new ButtonAction { Target = hunt, Operation = nameof(triggersmartphonebehavior.grabphone) };
             torchGrab.AddComponent<Button>().onclick = new ButtonAction { Target = hand, Operation = nameof(tembakobor.ambilobor) };
+            throwButton.AddComponent<Button>().onclick = new ButtonAction { Target = hand, Operation = nameof(tembakobor.tembakkan) };
+            var template = new SceneObject("ThrownTorch") { Tag = tembakobor.TorchTag };
+            template.AddComponent<Rigidbody>();
+            template.AddComponent<Collider>();
+            template.AddComponent<ignitedobor>();
+            hand.obor = template;
 
             Thing(scene, "Phone", triggersmartphonebehavior.PhoneTag, PhoneAt);
             Thing(scene, "FarPhone", triggersmartphonebehavior.PhoneTag, FarPhoneAt);
             Thing(scene, "Egg", triggersmartphonebehavior.EggTag, EggAt).AddComponent<eggbehavior>().nomor = 7;
             Thing(scene, "Torch", tembakobor.TorchTag, TorchAt);
+            Thing(scene, "OtherTorch", tembakobor.TorchTag, TorchAt + new Vector3(0.5f, 0, 0));
             Thing(scene, "Flying", tembakobor.TorchTag, new Vector3(-1.2f, 1.2f, -1.2f)).AddComponent<Rigidbody>();
         });
         level.Host = new HeadlessHost(scenes, services: new GameServices { Ads = new RecordingVideoAds(), Store = store ?? new MemoryKeyValueStore() });
@@ -102,89 +111,118 @@ public sealed class GrabPromptTests : GameStateTest
         return thing;
     }
 
-    public static TheoryData<string, string?, bool, bool, string> Aims => new()
+    private static void Meet(Level level, params string[] things)
     {
-        // where the crosshair points, what is aimed at, grab shown, torch grab shown, the text shown
-        { "phone", "Phone", true, false, "Grab the phone" },
-        { "egg", "Egg", true, false, "Take the egg" },
-        { "torch", "Torch", false, true, "Take the torch" },
-        { "far phone", null, false, false, "" },        // nearly 4 m away: out of reach
-        { "flying torch", null, false, false, "" },     // a torch with a rigid body is in flight
-        { "ceiling", null, false, false, "" },
-    };
+        foreach (var name in things)
+        {
+            var torch = level.Host.Require(name).CompareTag(tembakobor.TorchTag);
+            Contact.Enter(level.Host, torch ? "Player/View" : "Player", name);
+        }
+        level.Host.Step();
+    }
 
-    private static Vector3 Point(string where) => where switch
+    private static void Leave(Level level, string name)
     {
-        "phone" => PhoneAt,
-        "egg" => EggAt,
-        "torch" => TorchAt,
-        "far phone" => FarPhoneAt,
-        "flying torch" => new Vector3(-1.2f, 1.2f, -1.2f),
-        _ => new Vector3(0, 10, -1),
+        var torch = level.Host.Require(name).CompareTag(tembakobor.TorchTag);
+        Contact.Leave(level.Host, torch ? "Player/View" : "Player", name);
+        level.Host.Step();
+    }
+
+    public static TheoryData<string[], bool, bool, string> Names => new()
+    {
+        // what the reach volumes met, grab shown, torch grab shown, the words
+        { new[] { "Phone" }, true, false, "Grab the phone" },
+        { new[] { "Egg" }, true, false, "Take the egg" },
+        { new[] { "Phone", "Egg" }, true, false, "Grab the phone and the egg" },
+        { new[] { "Torch" }, false, true, "Take the torch" },
+        { new string[0], false, false, "" },
     };
 
     [Theory]
-    [MemberData(nameof(Aims))]
-    public void ThePromptFollowsTheCrosshairAndNamesTheOneThingAimedAt(string where, string? aimed, bool grab, bool torch, string text)
+    [MemberData(nameof(Names))]
+    public void The_prompt_names_what_a_press_takes(string[] met, bool grab, bool torch, string words)
     {
         var level = Build();
-        level.LookAt(Point(where));
-        Assert.Equal(aimed, level.Prompt.Aimed?.Name);
+        Meet(level, met);
+        level.LookAt(new Vector3(0, 10, -1)); // wherever the crosshair points
         Assert.Equal(grab, level.GrabShown);
         Assert.Equal(torch, level.TorchShown);
-        if (grab) Assert.Equal(text, level.GrabLabel.text);
-        if (torch) Assert.Equal(text, level.TorchLabel.text);
+        if (grab) Assert.Equal(words, level.GrabLabel.text);
+        if (torch) Assert.Equal(words, level.TorchLabel.text);
+        Assert.Equal(met.Length == 0, level.Prompt.Aimed is null);
     }
 
     [Fact]
-    public void OnePressTakesOnlyTheThingAimedAtEvenWithOthersInReach()
+    public void One_tap_within_reach_of_a_phone_and_an_egg_takes_both_wherever_the_crosshair_is()
     {
         var store = new MemoryKeyValueStore();
         var level = Build(store);
-        // the player stands inside every reach volume: without the prompt one press would take the phone and the egg
-        foreach (var name in new[] { "Phone", "Egg", "Torch" }) Contact.Enter(level.Host, "Player", name);
-        Contact.Enter(level.Host, "Player/View", "Torch");
+        Meet(level, "Phone", "Egg");
         level.LookAt(PhoneAt);
+        Assert.Equal("Phone", level.Prompt.Aimed?.Name);
 
         Assert.True(level.Host.Press(Grab));
         level.Host.Step();
         Assert.Equal(1, triggersmartphonebehavior.phonegrabbed);
         Assert.False(level.Host.Require("Phone").ActiveSelf);
-        Assert.True(level.Host.Require("Egg").ActiveSelf);
-        Assert.True(level.Host.Require("Torch").ActiveSelf);
-        Assert.Equal(0, store.GetInt("isistatus7"));
-
-        level.LookAt(EggAt);
-        Assert.Equal("Take the egg", level.GrabLabel.text);
-        Assert.True(level.Host.Press(Grab));
-        level.Host.Step();
+        Assert.False(level.Host.Require("Egg").ActiveSelf);
         Assert.Equal(1, store.GetInt("isistatus7"));
-        Assert.Equal(1, triggersmartphonebehavior.phonegrabbed);
-        Assert.True(level.Host.Require("Torch").ActiveSelf);
+        Assert.False(level.GrabShown);
     }
 
     [Fact]
-    public void AThingAtThePlayersFeetIsOfferedWhereverTheViewPoints()
+    public void Nothing_out_of_the_reach_volumes_is_offered_however_the_crosshair_points()
     {
         var level = Build();
-        level.Host.Move("Phone", new Vector3(0.3f, 0.05f, 0.2f));
-        level.LookAt(new Vector3(0, 10, -1));
-        Assert.Equal("Phone", level.Prompt.Aimed?.Name);
-        // something aimed at wins over what lies at the feet
-        level.LookAt(TorchAt);
-        Assert.Equal("Torch", level.Prompt.Aimed?.Name);
+        foreach (var at in new[] { PhoneAt, EggAt, TorchAt, FarPhoneAt })
+        {
+            level.LookAt(at);
+            Assert.False(level.GrabShown);
+            Assert.False(level.TorchShown);
+            Assert.Null(level.Prompt.Aimed);
+        }
     }
 
     [Fact]
-    public void WithATorchInTheHandNoOtherTorchIsOffered()
+    public void A_torch_already_in_reach_is_not_offered_again_after_a_throw()
     {
         var level = Build();
-        level.LookAt(TorchAt);
+        Meet(level, "Torch");
         Assert.True(level.Host.Press(TakeTorch));
         level.Host.Step();
-        Assert.True(level.Host.Require("Player/View/HeldTorch").ActiveSelf);
-        Assert.False(level.Host.Require("Torch").ActiveSelf);
-        level.LookAt(TorchAt);
+        Meet(level, "OtherTorch"); // met while carrying: neither offered nor remembered
         Assert.False(level.TorchShown);
+
+        Assert.True(level.Host.Press("HUD/Throw"));
+        level.Host.StepSeconds(0.5);
+        level.LookAt(TorchAt + new Vector3(0.5f, 0, 0));
+        Assert.False(level.TorchShown);
+        Assert.Null(level.Host.Get<tembakobor>("Player/View").Offered);
+
+        // left and met again, it is offered
+        Leave(level, "OtherTorch");
+        Meet(level, "OtherTorch");
+        Assert.True(level.TorchShown);
+        Assert.Equal("OtherTorch", level.Host.Get<tembakobor>("Player/View").Offered?.Name);
+    }
+
+    [Fact]
+    public void With_two_torches_in_reach_the_button_belongs_to_the_last_met_and_hides_when_either_leaves()
+    {
+        var level = Build();
+        Meet(level, "Torch", "OtherTorch");
+        level.LookAt(TorchAt); // the crosshair on the first: the button still takes the last one met
+        Assert.Equal("OtherTorch", level.Prompt.Aimed?.Name);
+        Assert.True(level.TorchShown);
+
+        Leave(level, "Torch");
+        Assert.False(level.TorchShown);
+        Assert.Null(level.Prompt.Aimed);
+
+        Meet(level, "Torch");
+        Assert.True(level.Host.Press(TakeTorch));
+        level.Host.Step();
+        Assert.False(level.Host.Require("Torch").ActiveSelf);
+        Assert.True(level.Host.Require("OtherTorch").ActiveSelf);
     }
 }

@@ -176,7 +176,7 @@ public class CarryAndThrowTests : GameStateTest
                 return t;
             },
         }.Run();
-        foreach (var problem in new[] { "has no Rigidbody", "has no Collider", "is tagged \"Untagged\"", "has no ignitedobor" })
+        foreach (var problem in new[] { "has no Rigidbody", "has no Collider", "has no collider tagged \"obor\"", "has no ignitedobor" })
             Assert.True(TorchLevel.Mentions(level.Host, problem), problem);
 
         level.PickUp("Torch0");

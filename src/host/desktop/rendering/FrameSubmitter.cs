@@ -296,13 +296,18 @@ public sealed class FrameSubmitter : IDisposable
     {
         if (billboards.Count == 0) return;
         var glow = _textures.Get("glow");
+        // glows add light and hide nothing: without depth writes the square of a near ember (the held
+        // torch's, a hand's breadth from the eye) does not cut a dark hole in the glows behind it
         Raylib.BeginBlendMode(BlendMode.Additive);
+        Rlgl.DisableDepthMask();
         for (var i = 0; i < billboards.Count; i++)
         {
             var b = billboards[i];
             Raylib.DrawBillboard(camera, glow, b.Position, b.Size, SceneRenderer.ToColor(b.Color));
         }
+        // the batch is drawn when the blend mode ends: only then may depth be written again
         Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
         _stats.Count();
     }
 

@@ -119,11 +119,16 @@ public sealed class InputState
     /// <summary>Pointer taps of this frame, in canvas coordinates.</summary>
     public IReadOnlyList<Vector2> Taps => _taps;
 
-    /// <summary>Releases every key and axis (the window lost focus, a script ended a hold).</summary>
+    /// <summary>
+    /// Releases every key and axis and drops the look not yet taken (the window lost focus, a script
+    /// ended a hold, a scene was loaded: a level started again faces the way it begins, not the way
+    /// the mouse went while the last one ended and this one loaded).
+    /// </summary>
     public void ReleaseAll()
     {
         Array.Clear(_feedHeld);
         _feedAxes.Clear();
+        _feedLook = Vector2.Zero;
     }
 
     private float Keys(Key a, Key b) => _held[(int)a] || _held[(int)b] ? 1f : 0f;

@@ -100,6 +100,7 @@ public class FirstPersonController : Component
     internal void Step(bool carriedByPhysics)
     {
         var input = Services.Input;
+        FoldViewTurn();
         TurnBy(input.LookDelta);
         _moveVelocity = _walking ? SteerTowardsTarget() : FromAxes(input);
         if (!carriedByPhysics) Transform.Position += _moveVelocity * DeltaTime;
@@ -124,6 +125,26 @@ public class FirstPersonController : Component
         var delta = Math.Clamp(look.Y, -limit - pitch, limit - pitch);
         if (delta == 0) return;
         v.LocalRotation = StableMath.Normalize(StableMath.Multiply(v.LocalRotation, StableMath.FromAxisAngle(Vector3.UnitX, delta * MathUtil.Deg2Rad)));
+    }
+
+    /// <summary>
+    /// A view that another component turned sideways (a scare pointing it at a ghost) takes the body
+    /// round with it: the body turns to face where the view looks and the view keeps only its tilt,
+    /// its direction in the world unchanged. So the legs walk where the player looks, and what hangs
+    /// on the body ahead of the player stays ahead of the view.
+    /// </summary>
+    private void FoldViewTurn()
+    {
+        var v = View;
+        if (v is null || ReferenceEquals(v, Transform) || !ReferenceEquals(v.Parent, Transform)) return;
+        var looks = Flat(v.Forward);
+        var faces = Flat(Transform.Forward);
+        if (looks == Vector3.Zero || faces == Vector3.Zero) return;
+        var angle = MathF.Atan2(Vector3.Dot(Vector3.Cross(faces, looks), Vector3.UnitY), Vector3.Dot(faces, looks));
+        if (MathF.Abs(angle) < 1e-4f) return;
+        var world = v.Rotation;
+        Transform.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle) * Transform.Rotation);
+        v.Rotation = world;
     }
 
     private Vector3 FromAxes(InputState input)
