@@ -72,7 +72,7 @@ def boss_entries():
           - name: Grasp
             components:
               - Collider: {{ shape: Sphere, radius: {round((b['stop'] - 0.3) / b['scale'], 3)}, center: [0, {round(0.9 / b['scale'], 3)}, 0], trigger: true }}
-              - cicha: {{ coverjerit: HUD/Caught, jerit: Sounds/Scream, stage1: false }}
+              - cicha: {{ coverjerit: HUD/Caught, jerit: Sounds/Caught, stage1: false }}
           - name: Hp
             children:
               - {{ name: Back, components: [ Image: {{ color: "#2a0c06c0", position: [20, 20], size: [360, 60] }} ] }}
@@ -111,7 +111,15 @@ def common(arena):
     components:
       - FirstPersonController: {{ speed: 3.8, looksensitivity: 0.15 }}
       - Collider: {{ shape: Sphere, radius: 0.5, center: [0, 0.9, 0], trigger: true }}
+      # the heart and the breath quicken as the boss nears
+      - DreadSounds: {{ heartbeat: Player/Heart, breathing: Player/Breath }}
     children:
+      - name: Heart
+        components:
+          - AudioSource: {{ clip: heartbeat, volume: 0.5 }}
+      - name: Breath
+        components:
+          - AudioSource: {{ clip: breathing, loop: true, volume: 0 }}
       - name: View
         position: [0, 1.6, 0]
         components:
@@ -168,10 +176,13 @@ def common(arena):
     children:
       - name: Scream
         components:
-          - AudioSource: {{ clip: scream, volume: 1 }}
+          - AudioSource: {{ clip: jumpscare, volume: 1 }}
       - name: Heartbeat
         components:
-          - AudioSource: {{ clip: heartbeat, volume: 0.9 }}
+          - AudioSource: {{ clip: death-toll, volume: 0.9 }}
+      - name: Caught
+        components:
+          - AudioSource: {{ clip: catch-sting, volume: 1 }}
       - name: Air
         position: {a['boss']}
         components:
@@ -185,6 +196,19 @@ def common(arena):
       - name: Fade
         components:
           - Image: {{ color: "#00000000", anchor: Center, size: [1280, 720] }}
+      # the ghost's face, thrown over the view for a moment as its scare starts
+      - name: GhostFlash
+        components:
+          - ScareFlash: {{ face: HUD/GhostFlash/Face, seconds: 0.4 }}
+        children:
+          - name: Face
+            active: false
+            components:
+              - Image: {{ color: "#000000c8", anchor: Center, size: [1280, 720] }}
+            children:
+              - name: Picture
+                components:
+                  - Image: {{ texture: ghost-face, anchor: Center, size: [640, 640] }}
       - name: Place
         components:
           - Label: {{ text: "{a['title']}", fontsize: 24, color: "{a['accent']}", anchor: TopRight, align: Right, position: [-24, 28], size: [520, 32] }}
@@ -238,6 +262,9 @@ def common(arena):
           - name: Shade
             components:
               - Image: {{ color: "#300000e0", anchor: Center, size: [1280, 720] }}
+          - name: Face
+            components:
+              - Image: {{ texture: monster-face, anchor: Center, position: [0, -30], size: [460, 460] }}
           - name: Text
             components:
               - Label: {{ text: "IT HAS YOU", fontsize: 72, color: "#ff6040", anchor: Center, align: Center, position: [0, -20], size: [900, 90] }}

@@ -27,7 +27,7 @@ public class ScareStyleTests : GameStateTest
             Assert.Contains(sting, SynthClips.Names);
     }
 
-    public static TheoryData<int> Hunts => new() { 2, 5, 9, 11 };
+    public static TheoryData<int> Hunts => new() { 2, 5, 9, 11, 19, 20, 21 }; // the hunts and the boss arenas
 
     [Theory]
     [MemberData(nameof(Hunts))]
