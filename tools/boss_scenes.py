@@ -109,7 +109,7 @@ def common(arena):
     position: {a['start']}
     rotation: [0, {a.get('startyaw', 0)}, 0]
     components:
-      - FirstPersonController: {{ speed: 3.8, looksensitivity: 0.15 }}
+      - FirstPersonController: {{ speed: 3.8, looksensitivity: 0.15, footstep: footstep }}
       - Collider: {{ shape: Sphere, radius: 0.5, center: [0, 0.9, 0], trigger: true }}
       # the heart and the breath quicken as the boss nears
       - DreadSounds: {{ heartbeat: Player/Heart, breathing: Player/Breath }}

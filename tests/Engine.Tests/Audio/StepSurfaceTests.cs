@@ -16,12 +16,13 @@ public class StepSurfaceTests
     [InlineData("tiles", "", SynthClips.FootstepTiles)]
     [InlineData("wood", "", SynthClips.FootstepWood)]
     [InlineData("crate", "", SynthClips.FootstepWood)]
-    [InlineData("floor", "", SynthClips.FootstepGrass)]      // the forest's ground: grass and needles
+    [InlineData("floor", "", SynthClips.FootstepWood)]       // worn boards
+    [InlineData("floor", "grass", SynthClips.FootstepGrass)] // ... unless the ground says it is the forest's
     [InlineData("concrete", "", SynthClips.FootstepConcrete)]
     [InlineData("Tiles", "", SynthClips.FootstepTiles)]      // texture names are not case-sensitive
     [InlineData("floor", "gravel", SynthClips.FootstepGravel)] // a path says what it is over its look
     [InlineData("tiles", "Wood", SynthClips.FootstepWood)]
-    [InlineData("floor", "lava", SynthClips.FootstepGrass)]  // a word we do not know leaves the look to tell
+    [InlineData("floor", "lava", SynthClips.FootstepWood)]   // a word we do not know leaves the look to tell
     [InlineData("egg1", "", SynthClips.Footstep)]            // a texture that is no floor we know: the plain step
     [InlineData("", "", SynthClips.Footstep)]
     public void Walking_on_a_floor_plays_the_step_of_its_surface(string texture, string told, string heard)

@@ -5,8 +5,8 @@ namespace LostSignal.Engine.Audio;
 
 /// <summary>
 /// What a floor is made of, for the sound of steps on it. A floor says so with this component
-/// (a gravel path drawn with the ground's own texture, say); without one its look's texture
-/// tells: tiles, wood, the forest floor (grass and needles), concrete. A step on a known
+/// (the forest's ground, drawn with the worn boards of the "floor" texture, is grass and needles
+/// underfoot); without one its look's texture tells: tiles, wood, concrete. A step on a known
 /// surface plays that surface's clip ("footstep-wood"), and on anything else the walker's own.
 /// </summary>
 public class StepSurface : Component
@@ -23,8 +23,8 @@ public class StepSurface : Component
     public static string? OfTexture(string? texture) => texture?.ToLowerInvariant() switch
     {
         "tiles" => Tiles,
-        "wood" or "crate" or "planks" => Wood,
-        "floor" or "grass" or "needles" or "forest" => Grass,
+        "wood" or "crate" or "floor" or "planks" => Wood,
+        "grass" or "needles" => Grass,
         "gravel" => Gravel,
         "concrete" or "wall" or "metal" => Concrete,
         _ => null,
