@@ -264,13 +264,13 @@ def common(arena):
               - Image: {{ color: "#300000e0", anchor: Center, size: [1280, 720] }}
           - name: Face
             components:
-              - Image: {{ texture: monster-face, anchor: Center, position: [0, -30], size: [460, 460] }}
+              - Image: {{ texture: monster-face, anchor: Center, position: [0, -150], size: [320, 320] }}
           - name: Text
             components:
-              - Label: {{ text: "IT HAS YOU", fontsize: 72, color: "#ff6040", anchor: Center, align: Center, position: [0, -20], size: [900, 90] }}
+              - Label: {{ text: "IT HAS YOU", fontsize: 72, color: "#ff6040", anchor: Center, align: Center, position: [0, 60], size: [900, 90] }}
           - name: Small
             components:
-              - Label: {{ text: "Again. It is still hungry.", fontsize: 26, color: "#e0a090", anchor: Center, align: Center, position: [0, 60], size: [900, 36] }}
+              - Label: {{ text: "Again. It is still hungry.", fontsize: 26, color: "#e0a090", anchor: Center, align: Center, position: [0, 140], size: [900, 36] }}
       # shown 3 s after the kill; both buttons leave through the fight keeper
       - name: WinPanel
         active: false
