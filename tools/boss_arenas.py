@@ -255,6 +255,7 @@ QUARRY_HALL = """  # ---- the quarry: an eight-sided pit 30 across, open to a si
     components:
       - Look: { shape: Cube, color: "#3a3428", texture: concrete, tiling: 0.3, isstatic: true }
       - Collider: { shape: Box }
+      - StepSurface: { surface: gravel }  # loose stone underfoot
 
   - name: Faces
     children:

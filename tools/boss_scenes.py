@@ -22,13 +22,13 @@ HEADER = "# Written by tools/boss_scenes.py: edit the script and run it again, n
 BOSSES = [
     # the first boss is the slowest: a newcomer still learning to throw has some ten seconds
     # before he arrives, and even his sprint close by is slower than the player's walk
-    dict(name="Watchman", title="The Watchman", hp=8, speed=1.5, scale=1.3, stop=0.9,
+    dict(name="Watchman", mesh="watchman.glb", eyespot=[0, 0.88, -0.19], title="The Watchman", hp=8, speed=1.5, scale=1.3, stop=0.9,
          body="#3a2a24", glow=[0.05, 0.01, 0.01], eyes="#ff3020", eyeglow=[0.9, 0.15, 0.05]),
-    dict(name="Stoker", title="The Stoker", hp=10, speed=2.3, scale=1.6, stop=1.2,
+    dict(name="Stoker", mesh="stoker.glb", eyespot=[0, 0.66, -0.34], title="The Stoker", hp=10, speed=2.3, scale=1.6, stop=1.2,
          body="#4a2216", glow=[0.12, 0.03, 0.01], eyes="#ffa020", eyeglow=[1, 0.6, 0.1]),
-    dict(name="Hollow", title="The Hollow King", hp=12, speed=2.7, scale=1.9, stop=1.5,
+    dict(name="Hollow", mesh="hollow.glb", eyespot=[0, 0.84, -0.24], title="The Hollow King", hp=12, speed=2.7, scale=1.9, stop=1.5,
          body="#1a1614", glow=[0.02, 0.02, 0.03], eyes="#d0e8ff", eyeglow=[0.7, 0.85, 1]),
-    dict(name="Bride", title="The Ash Bride", hp=15, speed=3.0, scale=2.1, stop=1.6,
+    dict(name="Bride", mesh="bride.glb", eyespot=[0, 0.84, -0.15], title="The Ash Bride", hp=15, speed=3.0, scale=2.1, stop=1.6,
          body="#b8b0a8", glow=[0.1, 0.09, 0.08], eyes="#60ff90", eyeglow=[0.3, 1, 0.5]),
 ]
 
@@ -79,11 +79,13 @@ def boss_entries():
           - jalanAI: {{ target: Player, syaratjalan: 0 }}
           - buriningbody: {{ hp: {b['hp']} }}
         children:
-          - name: Figure
+          - name: Figure              # sculpted by tools/sculpt
             components:
-              - Look: {{ color: "{b['body']}", emission: {b['glow']} }}
+              - Look: {{ shape: Mesh, mesh: {b['mesh']}, color: "#ffffff", emission: {b['glow']} }}
             children:
               - name: Eyes
+                position: {b['eyespot']}
+                scale: [0.16, 0.035, 0.03]
                 components:
                   - Look: {{ color: "{b['eyes']}", emission: {b['eyeglow']} }}
           # its grasp: walking into it (or letting it reach you) is a scream and the fight again.
@@ -93,7 +95,7 @@ def boss_entries():
           - name: Grasp
             components:
               - Collider: {{ shape: Sphere, radius: {round(grasp(b) / b['scale'], 3)}, center: [0, {round(0.9 / b['scale'], 3)}, 0], trigger: true }}
-              - cicha: {{ coverjerit: HUD/Caught, jerit: Sounds/Scream, stage1: false }}
+              - cicha: {{ coverjerit: HUD/Caught, jerit: Sounds/Caught, stage1: false }}
               - CatchWhileAlive: {{ monster: Bosses/{b['name']} }}
           - name: Hp
             children:
@@ -131,9 +133,17 @@ def common(arena):
     position: {a['start']}
     rotation: [0, {a.get('startyaw', 0)}, 0]
     components:
-      - FirstPersonController: {{ speed: 3.8, looksensitivity: 0.15 }}
+      - FirstPersonController: {{ speed: 3.8, looksensitivity: 0.15, footstep: footstep }}
       - Collider: {{ shape: Sphere, radius: 0.5, center: [0, 0.9, 0], trigger: true }}
+      # the heart and the breath quicken as the boss nears
+      - DreadSounds: {{ heartbeat: Player/Heart, breathing: Player/Breath }}
     children:
+      - name: Heart
+        components:
+          - AudioSource: {{ clip: heartbeat, volume: 0.5 }}
+      - name: Breath
+        components:
+          - AudioSource: {{ clip: breathing, loop: true, volume: 0 }}
       - name: View
         position: [0, 1.6, 0]
         components:
@@ -197,10 +207,13 @@ def common(arena):
     children:
       - name: Scream
         components:
-          - AudioSource: {{ clip: scream, volume: 1 }}
+          - AudioSource: {{ clip: jumpscare, volume: 1 }}
       - name: Heartbeat
         components:
-          - AudioSource: {{ clip: heartbeat, volume: 0.9 }}
+          - AudioSource: {{ clip: death-toll, volume: 0.9 }}
+      - name: Caught
+        components:
+          - AudioSource: {{ clip: catch-sting, volume: 1 }}
       - name: Air
         position: {a['boss']}
         components:
@@ -214,6 +227,19 @@ def common(arena):
       - name: Fade
         components:
           - Image: {{ color: "#00000000", anchor: Center, size: [1280, 720] }}
+      # the ghost's face, thrown over the view for a moment as its scare starts
+      - name: GhostFlash
+        components:
+          - ScareFlash: {{ face: HUD/GhostFlash/Face, seconds: 0.4 }}
+        children:
+          - name: Face
+            active: false
+            components:
+              - Image: {{ color: "#000000c8", anchor: Center, size: [1280, 720] }}
+            children:
+              - name: Picture
+                components:
+                  - Image: {{ texture: ghost-face, anchor: Center, size: [640, 640] }}
       - name: Place
         components:
           - Label: {{ text: "{a['title']}", fontsize: 24, color: "{a['accent']}", anchor: TopRight, align: Right, position: [-24, 28], size: [520, 32] }}
@@ -267,12 +293,15 @@ def common(arena):
           - name: Shade
             components:
               - Image: {{ color: "#300000e0", anchor: Center, size: [1280, 720] }}
+          - name: Face
+            components:
+              - Image: {{ texture: monster-face, anchor: Center, position: [0, -150], size: [320, 320] }}
           - name: Text
             components:
-              - Label: {{ text: "IT HAS YOU", fontsize: 72, color: "#ff6040", anchor: Center, align: Center, position: [0, -20], size: [900, 90] }}
+              - Label: {{ text: "IT HAS YOU", fontsize: 72, color: "#ff6040", anchor: Center, align: Center, position: [0, 60], size: [900, 90] }}
           - name: Small
             components:
-              - Label: {{ text: "Again. It is still hungry.", fontsize: 26, color: "#e0a090", anchor: Center, align: Center, position: [0, 60], size: [900, 36] }}
+              - Label: {{ text: "Again. It is still hungry.", fontsize: 26, color: "#e0a090", anchor: Center, align: Center, position: [0, 140], size: [900, 36] }}
       # shown 3 s after the kill; both buttons leave through the fight keeper
       - name: WinPanel
         active: false
@@ -330,12 +359,12 @@ objects:
     rotation: [0, 180, 0]
     scale: {b['scale']}
     components:
-      - Look: {{ shape: Figure, color: "{b['body']}", emission: {b['glow']} }}
+      - Look: {{ shape: Mesh, mesh: {b['mesh']}, color: "#ffffff", emission: {b['glow']} }}   # sculpted by tools/sculpt
       - Animator: {{ playing: true, state: Walk }}
     children:
       - name: Eyes
-        position: [0, 0.72, -0.22]
-        scale: [0.22, 0.05, 0.04]
+        position: {b['eyespot']}
+        scale: [0.16, 0.035, 0.03]
         components:
           - Look: {{ shape: Cube, color: "{b['eyes']}", emission: {b['eyeglow']} }}
   - name: Glow

@@ -1,6 +1,7 @@
 #!/usr/bin/env python3
-"""Draws the story's pictures into content/textures: the scream covers (one face per stage),
-the hospital monitor's and the cabin television's animation frames. Plain Python, no packages:
+"""Draws the story's pictures into content/textures: the scream covers (one face per stage), a
+face for each other kind of scare (the ghost's, a monster's catch, the time running out), the
+hospital monitor's and the cabin television's animation frames. Plain Python, no packages:
 run it again after changing a drawing, and commit the PNG files it writes."""
 import math, os, random, struct, zlib
 
@@ -87,6 +88,80 @@ def face(stage):
     png("scream-face%d" % stage, 256, 256, c.px)
 
 
+def ghost_face():
+    """The ghost's scare: a drowned-pale face behind wet hair, eyes all black, jaw hanging."""
+    c = Canvas(256, 256, bytes((2, 4, 8, 255)))
+    for r in range(124, 0, -4):  # a cold halo
+        c.ellipse(128, 124, r + 6, r + 14, (4, 14 + r // 8, 26 + r // 5), soft=30)
+    c.ellipse(128, 128, 70, 100, (196, 210, 214), soft=8)
+    c.ellipse(128, 150, 56, 70, (170, 186, 192), soft=20)  # sunken cheeks
+    for ex in (100, 156):
+        c.ellipse(ex, 112, 20, 24, (0, 0, 0), soft=4)
+        c.ellipse(ex, 138, 14, 10, (60, 70, 80), soft=8)  # the bruise under each eye
+    c.ellipse(128, 200, 20, 40, (0, 0, 0), soft=4)  # the jaw hangs open, far too long
+    r = random.Random(7)
+    for _ in range(70):  # wet hair down over the face
+        x = r.randint(40, 216)
+        y = r.randint(10, 40)
+        sway = r.uniform(-0.25, 0.25)
+        length = r.randint(90, 230)
+        for k in range(0, length, 6):
+            c.line(x + sway * k, y + k, x + sway * (k + 6), y + k + 6, (6, 8, 10), 1.4)
+    c.grain(201, 36)
+    png("ghost-face", 256, 256, c.px)
+
+
+def monster_face():
+    """A monster's catch: a hunched, hairless head, red eyes and a jaw of teeth coming at you."""
+    c = Canvas(256, 256, bytes((6, 2, 2, 255)))
+    for r in range(124, 0, -4):  # the glow of its eyes on the dark
+        c.ellipse(128, 120, r + 8, r + 4, (30 + r // 10, 2, 2), soft=30)
+    c.ellipse(128, 122, 104, 92, (58, 44, 40), soft=8)  # a wide, low skull
+    c.ellipse(128, 80, 84, 34, (74, 58, 52), soft=18)  # the brow
+    for ex in (86, 170):
+        c.ellipse(ex, 104, 20, 12, (12, 4, 4), soft=3)
+        c.ellipse(ex, 104, 9, 6, (255, 70, 30), soft=2)
+        c.ellipse(ex, 104, 3, 3, (255, 230, 160), soft=1)
+    c.ellipse(128, 182, 92, 52, (8, 2, 2), soft=3)  # the open jaw
+    for x in range(44, 214, 11):  # two rows of long teeth
+        top = 136 + abs(x - 128) // 6
+        c.line(x, top, x + 3, top + 30 - abs(x - 128) // 8, (220, 206, 170), 2.6)
+        c.line(x + 5, 232 - abs(x - 128) // 6, x + 7, 204, (200, 186, 150), 2.4)
+    c.ellipse(128, 232, 40, 8, (120, 10, 10), soft=4)  # something red on its tongue
+    c.grain(202, 44)
+    png("monster-face", 256, 256, c.px)
+
+
+def timeout_face():
+    """Time run out: a stopped, cracked clock with both hands on twelve, and eyes in its dial."""
+    c = Canvas(256, 256, bytes((4, 4, 2, 255)))
+    for r in range(124, 0, -4):  # a sickly yellow halo
+        c.ellipse(128, 128, r + 6, r + 6, (18 + r // 6, 14 + r // 8, 2), soft=30)
+    c.ellipse(128, 128, 104, 104, (40, 30, 16), soft=4)  # the case
+    c.ellipse(128, 128, 92, 92, (214, 200, 160), soft=4)  # the dial
+    for k in range(12):  # the hour marks
+        a = k * math.pi / 6
+        c.line(128 + 80 * math.sin(a), 128 - 80 * math.cos(a), 128 + 88 * math.sin(a), 128 - 88 * math.cos(a), (30, 22, 12), 2.5)
+    for ex in (96, 160):  # the dial looks back
+        c.ellipse(ex, 116, 16, 10, (20, 10, 6), soft=3)
+        c.ellipse(ex, 117, 5, 5, (200, 30, 10), soft=1)
+    c.ellipse(128, 170, 34, 10, (20, 10, 6), soft=3)  # a thin mouth under the hands
+    c.line(128, 128, 128, 52, (10, 8, 4), 4)  # both hands on twelve
+    c.line(128, 128, 128, 66, (10, 8, 4), 6)
+    c.ellipse(128, 128, 7, 7, (10, 8, 4), soft=2)
+    r = random.Random(11)
+    for _ in range(7):  # the glass cracked from where it was struck
+        x, y = 150.0, 96.0
+        a = r.uniform(0, 2 * math.pi)
+        for _ in range(8):
+            a += r.uniform(-0.5, 0.5)
+            nx, ny = x + 12 * math.cos(a), y + 12 * math.sin(a)
+            c.line(x, y, nx, ny, (250, 250, 240), 0.9)
+            x, y = nx, ny
+    c.grain(203, 40)
+    png("timeout-face", 256, 256, c.px)
+
+
 def monitor(frame):
     """A heart monitor's screen, the trace running left to right over four frames."""
     c = Canvas(128, 64, bytes((2, 14, 8, 255)))
@@ -128,6 +203,9 @@ if __name__ == "__main__":
     os.makedirs(OUT, exist_ok=True)
     for s in range(4):
         face(s)
+    ghost_face()
+    monster_face()
+    timeout_face()
     for f in range(4):
         monitor(f)
         static(f)

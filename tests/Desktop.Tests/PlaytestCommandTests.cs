@@ -107,7 +107,7 @@ public sealed class PlaytestCommandTests : IDisposable
         // the fade runs back; nobody died
         Assert.Equal(0, Obj(settled, "HUD/Fade").GetProperty("alpha").GetDouble());
         Assert.Equal(2, settled.GetProperty("scene").GetInt32());
-        Assert.DoesNotContain("heartbeat", text);
+        Assert.DoesNotContain("death-toll", text);
     }
 
     [Fact]
@@ -117,7 +117,7 @@ public sealed class PlaytestCommandTests : IDisposable
         var (held, dead, restarted) = (dumps[0], dumps[1], dumps[2]);
         Assert.True(Obj(held, "HUD/SwipeCam").GetProperty("active").GetBoolean());
         Assert.Equal(1, Obj(dead, "HUD/Fade").GetProperty("alpha").GetDouble());
-        Assert.Contains("heartbeat (Sounds/Heartbeat)", dead.GetProperty("sounds").EnumerateArray().Select(e => e.GetString()));
+        Assert.Contains("death-toll (Sounds/Heartbeat)", dead.GetProperty("sounds").EnumerateArray().Select(e => e.GetString()));
         Assert.False(Obj(dead, "HUD/SwipeCam").GetProperty("active").GetBoolean());
         Assert.True(HasGhost(dead));
         Assert.Equal(2, restarted.GetProperty("scene").GetInt32());
@@ -136,8 +136,8 @@ public sealed class PlaytestCommandTests : IDisposable
         var last = Dumps(text).Last();
         Assert.Equal(2, last.GetProperty("scene").GetInt32());
         var sounds = last.GetProperty("sounds").EnumerateArray().Select(e => e.GetString()).ToList();
-        Assert.Contains("scream (Sounds/Scream)", sounds);
-        Assert.Contains("heartbeat (Sounds/Heartbeat)", sounds);
+        Assert.Contains("jumpscare (Sounds/Scream)", sounds);
+        Assert.Contains("death-toll (Sounds/Heartbeat)", sounds);
         // the level began again: after 50 s its countdown shows far more than the 250 s an unbroken run would
         var left = last.GetProperty("objects").GetProperty("HUD/TimeLeft").GetProperty("text").GetString()!;
         Assert.True(int.Parse(left.Split(' ')[0]) > 260, left);

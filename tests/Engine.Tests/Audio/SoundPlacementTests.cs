@@ -36,6 +36,10 @@ public class SoundPlacementTests
     [InlineData(SynthClips.MonsterGrowl, SoundSide.Right, "[something growls to the right]")]
     [InlineData(SynthClips.Scream, SoundSide.None, "[a scream]")]
     [InlineData(SynthClips.Footstep, SoundSide.Left, null)]
+    [InlineData(SynthClips.FootstepGravel, SoundSide.Left, null)]                 // the player's own steps need no words
+    [InlineData(SynthClips.MonsterStep, SoundSide.Behind, "[heavy footsteps behind you]")] // a monster's do
+    [InlineData(SynthClips.CatchSting, SoundSide.None, "[a roar]")]
+    [InlineData(SynthClips.TimeUpSting, SoundSide.None, "[a clock stops]")]
     [InlineData("no-such-sound", SoundSide.Ahead, null)]
     public void CaptionsNameTheSoundAndItsSide(string clip, SoundSide side, string? caption)
     {

@@ -9,7 +9,9 @@ namespace LostSignal.Desktop.Audio;
 /// The sound card through raylib. Each voice is an alias of its clip's sound, so one clip can
 /// play several times at once. Spatial voices fade with distance from the listener and pan to
 /// the side they are on; looping voices count as ambience, the rest as effects, each with its
-/// own volume. Every voice that starts is reported to <see cref="Heard"/> (captions). Without a
+/// own volume. Every voice that starts within hearing is reported to <see cref="Heard"/> (captions:
+/// a placed sound beyond <see cref="HearingDistance"/>, or one played at no volume, gets none, so
+/// the captions tell no more than the ears would). Without a
 /// sound card the device does not open: it reports itself unavailable, plays nothing, and the
 /// game says so once in the log.
 /// </summary>
@@ -40,7 +42,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public RaylibAudioDevice(Action<string> log) => _log = log;
 
-    /// <summary>Told of every voice of the world that starts: its clip, the side it is heard from and, for a placed sound, where it is.</summary>
+    /// <summary>Told of every voice of the world that starts within hearing: its clip, the side it is heard from and, for a placed sound, where it is.</summary>
     public Action<string, SoundSide, Vector3?>? Heard { get; set; }
 
     /// <summary>The volumes of short sounds and of looping ones, each from 0 to 1.</summary>
@@ -74,9 +76,12 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public int Play(in AudioPlayback playback)
     {
         // sounds of the world only: a button's own click is feedback, not something to caption
-        if (Heard is { } heard && playback.Owner is not null)
-            heard(playback.Clip.Name, playback.Spatial ? SoundPlacement.Of(playback.Position, _listener, _listenerRotation).Side : SoundSide.None,
-                playback.Spatial ? playback.Position : null);
+        if (Heard is { } heard && playback.Owner is not null && playback.Volume > 0)
+        {
+            var placed = playback.Spatial ? SoundPlacement.Of(playback.Position, _listener, _listenerRotation) : default;
+            if (!playback.Spatial) heard(playback.Clip.Name, SoundSide.None, null);
+            else if (placed.Gain > 0) heard(playback.Clip.Name, placed.Side, playback.Position);
+        }
         if (!Available || SoundOf(playback.Clip) is not { } sound) return 0;
         var alias = Raylib.LoadSoundAlias(sound);
         var voice = new Voice

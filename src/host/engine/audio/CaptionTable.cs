@@ -24,7 +24,11 @@ public sealed class CaptionTable
         .Add(SynthClips.Scream, "a scream")
         .Add(SynthClips.Heartbeat, "your heart pounds")
         .Add(SynthClips.FireCrackle, "fire crackles")
-        .Add(SynthClips.EggChime, "a chime");
+        .Add(SynthClips.EggChime, "a chime")
+        .Add(SynthClips.MonsterStep, "heavy footsteps")
+        .Add(SynthClips.Breathing, "you breathe hard")
+        .Add(SynthClips.CatchSting, "a roar")
+        .Add(SynthClips.TimeUpSting, "a clock stops");
 
     public CaptionTable Add(string clip, string words)
     {

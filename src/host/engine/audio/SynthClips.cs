@@ -23,6 +23,7 @@ public static partial class SynthClips
     {
         Footstep, PhonePing, EggChime, Scream, GhostWhisper, FireCrackle, MonsterGrowl, ButtonClick, Heartbeat,
         CarCrash, CarEngine, Rain, Jumpscare, DeathToll, ChaserHowl, PhoneBuzz, WardHum, NightWind, MenuDrone, CabinCreak,
+        FootstepTiles, FootstepWood, FootstepGrass, FootstepGravel, FootstepConcrete, MonsterStep, Breathing, CatchSting, TimeUpSting,
     };
 
     /// <summary>The clip of that name, or null when there is no such synthesised sound.</summary>
@@ -39,7 +40,7 @@ public static partial class SynthClips
             MonsterGrowl => MakeMonsterGrowl(),
             ButtonClick => MakeButtonClick(),
             Heartbeat => MakeHeartbeat(),
-            _ => MakeStoryClip(name),
+            _ => MakeStoryClip(name) ?? MakeSensesClip(name),
         };
         return wave is null ? null : AudioClip.FromSamples(name, ToPcm(wave), SampleRate);
     }

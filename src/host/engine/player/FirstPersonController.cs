@@ -1,4 +1,5 @@
 using System.Numerics;
+using LostSignal.Engine.Audio;
 using LostSignal.Engine.Input;
 using LostSignal.Engine.Presentation;
 using LostSignal.Engine.Scenes;
@@ -29,7 +30,10 @@ public class FirstPersonController : Component
     public string view = "View";
     /// <summary>How far the view tilts up or down, in degrees.</summary>
     public float pitchlimit = 85f;
-    /// <summary>The sound of a step (a clip name), or empty for silent feet.</summary>
+    /// <summary>
+    /// The sound of a step (a clip name), or empty for silent feet. The plain "footstep" changes
+    /// with the floor underfoot (<see cref="StepSurface"/>).
+    /// </summary>
     public string footstep = "";
     /// <summary>Metres walked between two steps.</summary>
     public float stridelength = 1.6f;
@@ -168,7 +172,17 @@ public class FirstPersonController : Component
         _strideLeft -= moved;
         if (_strideLeft > 0) return;
         _strideLeft += MathF.Max(stridelength, 0.2f);
-        Services.PlayOnce(footstep, Runtime.Clock.Time, 0.45f);
+        Services.PlayOnce(StepSurface.StepClip(footstep, StepSurface.Of(Underfoot())), Runtime.Clock.Time, 0.45f);
+    }
+
+    /// <summary>How far below the feet a floor still counts as underfoot.</summary>
+    private const float FloorReach = 0.6f;
+
+    /// <summary>The object the player stands on: the first collider straight below the feet, or null.</summary>
+    public SceneObject? Underfoot()
+    {
+        var feet = Transform.Position;
+        return Services.Physics.Pick(new Physics.Ray(feet + new Vector3(0, 0.25f, 0), -Vector3.UnitY), 0.25f + FloorReach);
     }
 
     private Vector3 SteerTowardsTarget()
