@@ -108,11 +108,12 @@ public sealed class LevelBot
 
     public void WalkTo(string path, float within = 0.35f) => WalkTo(Host.Require(path).Transform.Position, within);
 
-    /// <summary>Every phone, nearest first: walk up to it and press the grab button.</summary>
+    /// <summary>The phones the exit needs, nearest first (a hunt may hold spares): walk up to each and press the grab button.</summary>
     public void GrabEveryPhone()
     {
         var phones = Host.Require("Phones").Transform.Children.Select(t => t.Owner).ToList();
-        while (phones.Count > 0 && !LeftTheLevel)
+        var needed = Host.Get<triggersmartphonebehavior>("Player").needamount;
+        while (phones.Count > 0 && triggersmartphonebehavior.phonegrabbed < needed && !LeftTheLevel)
         {
             var here = Player.Transform.Position;
             var phone = phones.OrderBy(o => Flat(o.Transform.Position, here)).First();
@@ -146,7 +147,7 @@ public sealed class LevelBot
             var here = Player.Transform.Position;
             var torch = Host.Require("Torches").Transform.Children.Select(t => t.Owner)
                 .Where(o => o.ActiveSelf && !used.Contains(o))
-                .OrderBy(o => Flat(o.Transform.Position, at) < 6 ? 0 : 1)
+                .OrderBy(o => Flat(o.Transform.Position, at) < 10 ? 0 : 1)
                 .ThenBy(o => Flat(o.Transform.Position, here)).First();
             used.Add(torch);
             WalkTo(torch.Transform.Position, GrabFrom);
@@ -154,11 +155,30 @@ public sealed class LevelBot
             Assert.True(PressWhenShown("HUD/TorchGrab", torch), $"{torch.Path} is not offered:\n" + Lines());
             Assert.False(torch.ActiveSelf, $"{torch.Path} was offered but not taken:\n" + Lines());
             var hp = monster.hp;
+            CloseIn(monster);
             View.LookAt(monster.Transform.Position + new Vector3(0, 1.3f, 0));
             Assert.True(PressWhenShown("HUD/Throw"), "the throw button does not come up:\n" + Lines());
             for (var t = 0.0; t < 1.2 && monster.hp == hp; t += Host.FrameTime) Frame();
         }
         Burnt++;
+    }
+
+    /// <summary>
+    /// Gets within a straight throw of the monster, torch in hand: the torches lie beyond a throw
+    /// from where it waits, so the bot walks up to a standing monster and lets a coming one come.
+    /// </summary>
+    private void CloseIn(buriningbody monster)
+    {
+        const float ThrowFrom = 4.5f;
+        var nav = monster.Owner.GetComponent<Engine.Navigation.NavAgent>();
+        var until = Host.Time + WalkTimeout;
+        while (!LeftTheLevel && Flat(monster.Transform.Position, Player.Transform.Position) > ThrowFrom)
+        {
+            Assert.True(Host.Time < until, $"{monster.Owner.Path} never came within a throw:\n" + Lines());
+            var coming = monster.scriptjalan is { IsAwake: true } && nav is { speed: > 0 };
+            if (coming) { Legs.StopWalking(); View.LookAt(monster.Transform.Position + new Vector3(0, 1.3f, 0)); Frame(); }
+            else WalkTo(monster.Transform.Position, ThrowFrom - 0.3f);
+        }
     }
 
     /// <summary>Waits for the ghost if it has not come yet, looks at it to be scared, and escapes it.</summary>
