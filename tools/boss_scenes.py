@@ -14,6 +14,7 @@ import sys
 sys.dont_write_bytecode = True  # no cache files left in tools/
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from boss_arenas import CHAPEL, CRYPT, QUARRY  # noqa: E402
+import arena_eggs  # noqa: E402
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content", "scenes")
 HEADER = "# Written by tools/boss_scenes.py: edit the script and run it again, not this file.\n"
@@ -111,6 +112,7 @@ def common(arena):
     components:
       - FirstPersonController: {{ speed: 3.8, looksensitivity: 0.15 }}
       - Collider: {{ shape: Sphere, radius: 0.5, center: [0, 0.9, 0], trigger: true }}
+{arena_eggs.hunt_component()}
     children:
       - name: View
         position: [0, 1.6, 0]
@@ -126,8 +128,8 @@ def common(arena):
               imAlma: HUD/Fade
               jumpscare: Sounds/Scream
               deadscare: Sounds/Heartbeat
-          # the grab prompt: offers the one torch the crosshair points at within 2 m, and names it
-          - GrabPrompt: {{ hand: Player/View/Hand }}
+          # the grab prompt: offers the one egg or torch the crosshair points at within 2 m, and names it
+          - GrabPrompt: {{ phones: Player, hand: Player/View/Hand }}
         children:
           - name: Front
             position: [0, 0, -2]
@@ -164,6 +166,7 @@ def common(arena):
     children:
 {torches(a['torches'], [a['boss'][0] + 0, 0, a['boss'][2] - 6], a['start'])}
 
+{arena_eggs.eggs(a['file'])}
   - name: Sounds
     children:
       - name: Scream
@@ -204,7 +207,7 @@ def common(arena):
               align: Center
               position: [0, -12]
               size: [1160, 28]
-      - name: TorchGrab
+{arena_eggs.hud()}      - name: TorchGrab
         active: false
         components:
           - Image: {{ color: "#603a20e0", anchor: Bottom, position: [-330, -80], size: [280, 64] }}

@@ -6,6 +6,7 @@ namespace LostSignal.Desktop.Tests;
 /// The design table measured from the shipped scenes: the committed docs table is the tool's, and
 /// the night reads as designed (time that presses, monsters that are a risk, danger that rises).
 /// </summary>
+[Collection("game state")] // the scenes it loads set the game's cross-scene values
 public sealed class DesignTableTests
 {
     private static readonly string Repository = FindRepository();

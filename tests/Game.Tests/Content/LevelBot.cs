@@ -24,6 +24,7 @@ public sealed class LevelBot
     private readonly List<Vector3> _route = new();
     private Scene _scene = null!;
     private string? _lastWords;
+    private string? _pressedText;
 
     public LevelBot(int level, int seed = 1, Engine.Audio.IAudioDevice? audio = null)
     {
@@ -122,7 +123,8 @@ public sealed class LevelBot
             var before = triggersmartphonebehavior.phonegrabbed;
             AimAt(phone);
             Assert.True(PressWhenShown("HUD/GrabButton", phone), $"the grab button does not come up at {phone.Path}:\n" + Lines());
-            Assert.Equal("Grab the phone", Host.Get<Engine.UI.Label>("HUD/GrabButton").text);
+            // what the prompt named as it was pressed (an egg lying by takes the button's words after)
+            Assert.Equal("Grab the phone", _pressedText);
             Assert.Equal(before + 1, triggersmartphonebehavior.phonegrabbed);
             Assert.False(phone.ActiveSelf);
         }
@@ -248,7 +250,7 @@ public sealed class LevelBot
             if (aimedAt is not null && !triggerlookvesmira.vesmiraactive)
             {
                 var aimed = prompt is null || ReferenceEquals(prompt.Aimed, aimedAt);
-                if (aimed && Host.Find(path)?.ActiveInHierarchy == true) { pressed = Host.Press(path); break; }
+                if (aimed && Host.Find(path)?.ActiveInHierarchy == true) { _pressedText = Host.Find(path)?.GetComponent<Engine.UI.Label>()?.text; pressed = Host.Press(path); break; }
                 AimAt(aimedAt);
                 shown++;
             }

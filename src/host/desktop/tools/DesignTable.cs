@@ -74,7 +74,8 @@ public static class DesignTable
             var monsters = scene.ComponentsOf<jalanAI>()
                 .Select(m => MonsterOf(m, torches, phones))
                 .ToList();
-            if (hunt is not null)
+            // an arena's player picks up eggs with a hunt that has nothing to find: the fight makes it an arena
+            if (fight is null && hunt is not null)
             {
                 var exit = scene.AllObjects().First(o => o.Tag == "exit");
                 var tour = Tour(host.Services.Navigation, grid, player.Transform.Position, phones.Select(p => p.Transform.Position).ToList(), hunt.needamount, exit.Transform.Position);
