@@ -171,7 +171,7 @@ public sealed class GameWindow
         Raylib.BeginDrawing();
         _poses.Apply(scene, _clock.Blend, _runtime.Services.Input);
         var background = SceneRenderer.ToColor(new Vector4(SceneView.TryOf(scene, out var view) ? view.Background : Vector3.Zero, 1f));
-        _lights.Frame(settings.ReducedFlashing, frameTime);
+        _lights.Frame(settings.ReducedFlashing, frameTime, settings.FastFlicker);
         // the resolution scale draws the 3D view smaller and stretches it; the interface stays sharp
         var scaled = _scaler.Begin(settings.ResolutionScale, width, height);
         try

@@ -47,7 +47,9 @@ public sealed class LevelPlaythroughTests(ITestOutputHelper output) : GameStateT
         bot.WalkTo("ScreamTrigger");
         bot.Seconds(0.1);
         Assert.True(bot.Host.Require("HUD/Cover").ActiveInHierarchy);
-        for (var face = 0; face < 4; face++)
+        // the corridor holds a face for each of the four stages, the cabin's walk (met at stage 0 only) one
+        var faces = scene == 3 ? 4 : 1;
+        for (var face = 0; face < faces; face++)
             Assert.Equal(face == stage, bot.Host.Require($"HUD/Cover/Face{face}").ActiveSelf);
 
         bot.Seconds(3.1);

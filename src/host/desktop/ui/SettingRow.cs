@@ -6,6 +6,6 @@ public enum SettingRow
     MasterVolume, EffectsVolume, AmbienceVolume,
     MouseSensitivity, StickSensitivity, InvertLook,
     FieldOfView, Display, ResolutionScale, FrameRateCap, Brightness,
-    Captions, ReducedFlashing, LargeText, Adverts,
+    Captions, ReducedFlashing, FastFlicker, LargeText, Adverts,
     Controls, Back,
 }
