@@ -26,7 +26,7 @@ THEMES = [
          wrap="#8fc8c0", ink="#0c2a28", back="#070c0d", panel="#0f1a1c", accent="#b8fff4",
          adjectives=["Sterile", "Weeping", "Patient", "Bandaged", "Humane", "Unsigned"],
          nouns=["Bedpan", "Pill Cup", "Wristband", "Drip Bag", "Tongue Depressor"]),
-    dict(name="The Deep Woods", about="Small things that live under the cabin and count your steps.",
+    dict(name="The Deep Woods", about="Small things that live under the pines and count your steps.",
          wrap="#6a9a40", ink="#142408", back="#060a05", panel="#0f170c", accent="#d8ff90",
          adjectives=["Mossy", "Hungry", "Shy", "Rotten", "Lantern-eyed", "Very Old"],
          nouns=["Toadling", "Moth King", "Root Grub", "Owl Ghost", "Stump Hermit"]),

@@ -14,6 +14,7 @@ import sys
 sys.dont_write_bytecode = True  # no cache files left in tools/
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from boss_arenas import CHAPEL, CRYPT, QUARRY  # noqa: E402
+import arena_eggs  # noqa: E402
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content", "scenes")
 HEADER = "# Written by tools/boss_scenes.py: edit the script and run it again, not this file.\n"
@@ -137,6 +138,7 @@ def common(arena):
       - Collider: {{ shape: Sphere, radius: 0.5, center: [0, 0.9, 0], trigger: true }}
       # the heart and the breath quicken as the boss nears
       - DreadSounds: {{ heartbeat: Player/Heart, breathing: Player/Breath }}
+{arena_eggs.hunt_component()}
     children:
       - name: Heart
         components:
@@ -158,8 +160,8 @@ def common(arena):
               imAlma: HUD/Fade
               jumpscare: Sounds/Scream
               deadscare: Sounds/Heartbeat
-          # the grab prompt: names on the button what the torch hand offers (docs/menus-and-prompts.md)
-          - GrabPrompt: {{ hand: Player/View/Hand }}
+          # the grab prompt: names on the button what a press takes, an egg or a torch (docs/menus-and-prompts.md)
+          - GrabPrompt: {{ phones: Player, hand: Player/View/Hand }}
         children:
           # the torch hand: picks up torches within reach and throws them where the view looks
           - name: Hand
@@ -203,6 +205,7 @@ def common(arena):
     children:
 {torches(a['torches'], [a['boss'][0] + 0, 0, a['boss'][2] - 6], a['start'])}
 
+{arena_eggs.eggs(a['file'])}
   - name: Sounds
     children:
       - name: Scream
@@ -259,7 +262,7 @@ def common(arena):
               align: Center
               position: [0, -12]
               size: [1160, 28]
-      - name: TorchGrab
+{arena_eggs.hud()}      - name: TorchGrab
         active: false
         components:
           - Image: {{ color: "#603a20e0", anchor: Bottom, position: [-330, -80], size: [280, 64] }}

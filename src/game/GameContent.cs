@@ -31,4 +31,8 @@ public static class GameContent
 
     /// <summary>The legend of the cross-scene values, for a log's first lines.</summary>
     public static void WriteLegend(Action<string> write) => CrossSceneLegend.WriteTo(write);
+
+    /// <summary>The design-table command: measures every hunt and arena of the content folder into docs/design-table.md (or prints it).</summary>
+    public static int DesignTable(string? contentFolder, IEnumerable<string> problem, bool print, TextWriter output) =>
+        Game.DesignTable.Run(contentFolder, problem, print, output);
 }

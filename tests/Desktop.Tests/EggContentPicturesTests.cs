@@ -29,4 +29,27 @@ public sealed class EggContentPicturesTests
         Assert.Equal(EggContentPictures.Draw(77), EggContentPictures.Draw(77));
         Assert.Equal(EggContentPictures.Size * EggContentPictures.Size * 4, EggContentPictures.Draw(0).Length);
     }
+
+    [Fact]
+    public void Each_content_is_drawn_as_the_thing_the_album_names_it()
+    {
+        // the album screens name each content under its picture: "Humming Thermos" is drawn as a thermos
+        var scenes = Path.Combine(Repository(), "content", "scenes");
+        var named = new Dictionary<int, string>();
+        var pattern = new System.Text.RegularExpressions.Regex(
+            @"- name: Content\d+\s+active: false\s+components:\s+- Image: \{ texture: ""egg-content:(\d+)""[\s\S]*?- name: Caption\s+components:\s+- Label: \{ text: ""([^""]+)""");
+        foreach (var file in Directory.GetFiles(scenes, "2?-album-*.yaml"))
+            foreach (System.Text.RegularExpressions.Match m in pattern.Matches(File.ReadAllText(file)))
+                named[int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)] = m.Groups[2].Value;
+        Assert.Equal(EggContentPictures.Slots, named.Count);
+        foreach (var (slot, name) in named)
+            Assert.True(name.EndsWith(" " + EggContentPictures.NounOf(slot), StringComparison.Ordinal), $"slot {slot} is called '{name}' but drawn as a {EggContentPictures.NounOf(slot)}");
+    }
+
+    private static string Repository()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "LostSignal.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("the repository root is not above " + AppContext.BaseDirectory);
+    }
 }

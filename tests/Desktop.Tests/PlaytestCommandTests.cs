@@ -121,7 +121,7 @@ public sealed class PlaytestCommandTests : IDisposable
         Assert.False(Obj(dead, "HUD/SwipeCam").GetProperty("active").GetBoolean());
         Assert.True(HasGhost(dead));
         Assert.Equal(2, restarted.GetProperty("scene").GetInt32());
-        Assert.Equal("300 seconds", Obj(restarted, "HUD/TimeLeft").GetProperty("text").GetString());
+        Assert.Equal("85 seconds", Obj(restarted, "HUD/TimeLeft").GetProperty("text").GetString());
     }
 
     [Fact]
@@ -138,9 +138,9 @@ public sealed class PlaytestCommandTests : IDisposable
         var sounds = last.GetProperty("sounds").EnumerateArray().Select(e => e.GetString()).ToList();
         Assert.Contains("jumpscare (Sounds/Scream)", sounds);
         Assert.Contains("death-toll (Sounds/Heartbeat)", sounds);
-        // the level began again: after 50 s its countdown shows far more than the 250 s an unbroken run would
+        // the level began again: after 75 s its countdown shows far more than the 10 s an unbroken run would
         var left = last.GetProperty("objects").GetProperty("HUD/TimeLeft").GetProperty("text").GetString()!;
-        Assert.True(int.Parse(left.Split(' ')[0]) > 260, left);
+        Assert.True(int.Parse(left.Split(' ')[0]) > 20, left);
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public sealed class SettingsFileTests : IDisposable
         {
             MasterVolume = 0.3f, EffectsVolume = 0.6f, AmbienceVolume = 0.2f, MouseSensitivity = 2.5f, StickSensitivity = 0.4f,
             InvertLook = true, FieldOfView = 80, Display = DisplayMode.Fullscreen, ResolutionScale = 0.75f, FrameRateCap = 60,
-            Brightness = 1.2f, Captions = true, ReducedFlashing = true, LargeText = true, NoAds = true, Antialiasing = true,
+            Brightness = 1.2f, Captions = true, ReducedFlashing = true, FastFlicker = true, LargeText = true, NoAds = true, Antialiasing = true,
         };
         var bindings = new ActionBindings();
         bindings.Bind(InputAction.Grab, Raylib_cs.KeyboardKey.G);

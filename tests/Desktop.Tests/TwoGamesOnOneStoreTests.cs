@@ -18,8 +18,9 @@ namespace LostSignal.Desktop.Tests;
 /// </summary>
 public sealed class TwoGamesOnOneStoreTests : IDisposable
 {
-    private static readonly int[] StoreroomSlots = [10, 11, 12, 13, 14];
-    private static readonly float[][] StoreroomEggs = [[0, 0, 7], [-11, 0, -11], [11, 0, -2], [-11, 0, 3], [1, 0, -11]];
+    // five of the storeroom's eggs of the first theme, where they lie
+    private static readonly int[] StoreroomSlots = [3, 4, 5, 6, 7];
+    private static readonly float[][] StoreroomEggs = [[7.4f, 0, -11.4f], [-10.6f, 0, 11.4f], [-11.4f, 0, -7.6f], [-1.6f, 0, 1.1f], [11.4f, 0, -1.4f]];
 
     private readonly string _folder = Directory.CreateTempSubdirectory("ls-two-games-").FullName;
 

@@ -64,6 +64,10 @@ public static class CommandLine
         checkCommand.SetAction(r => check(new CheckOptions { Files = r.GetValue(files) ?? Array.Empty<string>(), ContentPath = r.GetValue(content) }));
         root.Subcommands.Add(checkCommand);
         root.Subcommands.Add(PlayCommand(playtest ?? (_ => 2), content));
+        var print = new Option<bool>("--print") { Description = "Print the table instead of writing docs/design-table.md." };
+        var designCommand = new Command("design-table", "Measure every hunt and arena from the scene files and write the design table (docs/design-table.md).") { print };
+        designCommand.SetAction(r => { var located = ContentLocator.Locate(r.GetValue(content)); return Game.GameContent.DesignTable(located.Folder, located.Problem(), r.GetValue(print), Console.Out); });
+        root.Subcommands.Add(designCommand);
         return root;
     }
 

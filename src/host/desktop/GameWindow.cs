@@ -193,7 +193,7 @@ public sealed class GameWindow
         Raylib.BeginDrawing();
         _poses.Apply(scene, _clock.Blend, _runtime.Services.Input);
         var background = SceneRenderer.ToColor(new Vector4(SceneView.TryOf(scene, out var view) ? view.Background : Vector3.Zero, 1f));
-        _lights.Frame(settings.ReducedFlashing, frameTime);
+        _lights.Frame(settings.ReducedFlashing, frameTime, settings.FastFlicker);
         // the 3D view is drawn at its own size (the pixel look, the resolution scale) and put on the window
         // through the look's pass (brightness curve, dithering); the interface stays sharp over it
         var scaled = _view.Begin(settings.ResolutionScale, settings.PixelLook, width, height);

@@ -43,8 +43,11 @@ public sealed class HuntHudTests : GameStateTest
         }
         else
         {
-            Assert.Null(prompt.phones);
-            Assert.False(scene.Has<triggersmartphonebehavior>());
+            // an arena's player picks up eggs only: nothing to find, no countdown
+            var pickup = Assert.IsType<triggersmartphonebehavior>(prompt.phones);
+            Assert.Same(scene.All<triggersmartphonebehavior>().Single(), pickup);
+            Assert.Equal((0, 0), (pickup.needamount, pickup.time));
+            LabelClearOfTheKeyCap(pickup.buttonphone, "the egg grab button");
         }
     }
 

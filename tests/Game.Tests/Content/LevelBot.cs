@@ -23,6 +23,7 @@ public sealed class LevelBot
     private readonly List<Vector3> _route = new();
     private Scene _scene = null!;
     private string? _lastWords;
+    private string? _pressedText;
 
     public LevelBot(int level, int seed = 1, Engine.Audio.IAudioDevice? audio = null)
     {
@@ -81,7 +82,10 @@ public sealed class LevelBot
     }
 
     /// <summary>Walks the navigation mesh to a point until within reach of it.</summary>
-    public void WalkTo(Vector3 goal, float within = 0.35f)
+    public void WalkTo(Vector3 goal, float within = 0.35f) => WalkTo(goal, within, null);
+
+    /// <summary>As <see cref="WalkTo(Vector3, float)"/>, stopping early when <paramref name="stop"/> says so.</summary>
+    public void WalkTo(Vector3 goal, float within, Func<bool>? stop)
     {
         var start = Player.Transform.Position;
         if (!Host.Services.Navigation.FindPath(start, goal, _route) || _route.Count == 0) _route.Add(goal);
@@ -93,6 +97,7 @@ public sealed class LevelBot
             var p = Player.Transform.Position;
             var corner = _route[next];
             var last = next == _route.Count - 1;
+            if (stop?.Invoke() == true) break;
             if (Flat(p, corner) < (last ? within : 0.35f))
             {
                 if (last) break;
@@ -107,11 +112,12 @@ public sealed class LevelBot
 
     public void WalkTo(string path, float within = 0.35f) => WalkTo(Host.Require(path).Transform.Position, within);
 
-    /// <summary>Every phone, nearest first: walk up to it and press the grab button.</summary>
+    /// <summary>The phones the exit needs, nearest first (a hunt may hold spares): walk up to each and press the grab button.</summary>
     public void GrabEveryPhone()
     {
         var phones = Host.Require("Phones").Transform.Children.Select(t => t.Owner).ToList();
-        while (phones.Count > 0 && !LeftTheLevel)
+        var needed = Host.Get<triggersmartphonebehavior>("Player").needamount;
+        while (phones.Count > 0 && triggersmartphonebehavior.phonegrabbed < needed && !LeftTheLevel)
         {
             var here = Player.Transform.Position;
             var phone = phones.OrderBy(o => Flat(o.Transform.Position, here)).First();
@@ -120,7 +126,8 @@ public sealed class LevelBot
             var before = triggersmartphonebehavior.phonegrabbed;
             AimAt(phone);
             Assert.True(PressWhenShown("HUD/GrabButton", phone), $"the grab button does not come up at {phone.Path}:\n" + Lines());
-            Assert.Equal("Grab the phone", Host.Get<Engine.UI.Label>("HUD/GrabButton").text);
+            // what the prompt named as it was pressed (an egg lying by takes the button's words after)
+            Assert.Equal("Grab the phone", _pressedText);
             Assert.Equal(before + 1, triggersmartphonebehavior.phonegrabbed);
             Assert.False(phone.ActiveSelf);
         }
@@ -136,6 +143,7 @@ public sealed class LevelBot
     {
         var used = new HashSet<SceneObject>();
         var throws = 0;
+        var startHp = monster.hp;
         while (monster.hp > 0)
         {
             Assert.True(++throws <= 8, $"{monster.Owner.Path} still has {monster.hp} hit points after {throws - 1} throws:\n" + Lines());
@@ -143,22 +151,96 @@ public sealed class LevelBot
             // between two of them goes round the monster rather than past it
             var at = monster.Transform.Position;
             var here = Player.Transform.Position;
+            // once the monster is up and coming, the torch is fetched away from it, not past it
+            var nav = monster.Owner.GetComponent<Engine.Navigation.NavAgent>();
+            // once it is hurt it gets up and comes: the next torch is one that takes the bot away from it
+            var coming = monster.scriptjalan is { IsAwake: true } || monster.hp < startHp || (nav is not null && nav.Velocity.LengthSquared() > 0.04f);
             var torch = Host.Require("Torches").Transform.Children.Select(t => t.Owner)
                 .Where(o => o.ActiveSelf && !used.Contains(o))
-                .OrderBy(o => Flat(o.Transform.Position, at) < 6 ? 0 : 1)
+                .OrderBy(o => coming ? (PathClear(here, o.Transform.Position, at) ? 0 : 2) + (Flat(o.Transform.Position, at) >= Flat(here, at) ? 0 : 1) : Flat(o.Transform.Position, at) < 10 ? 0 : 1)
                 .ThenBy(o => Flat(o.Transform.Position, here)).First();
+            // a hurt monster back on its feet is not walked into: the bot backs off and fetches again
+            bool Upon() => Flat(monster.Transform.Position, Player.Transform.Position) < 3f && nav is not null && nav.Velocity.LengthSquared() > 0.04f;
+            WalkTo(torch.Transform.Position, GrabFrom, Upon);
+            if (Upon())
+            {
+                BackAwayFrom(monster);
+                continue;
+            }
             used.Add(torch);
-            WalkTo(torch.Transform.Position, GrabFrom);
             AimAt(torch);
             Assert.True(PressWhenShown("HUD/TorchGrab", torch), $"{torch.Path} is not offered:\n" + Lines());
             Assert.False(torch.ActiveSelf, $"{torch.Path} was offered but not taken:\n" + Lines());
             var hp = monster.hp;
+            CloseIn(monster);
             // at its chest, a little above for the torch's fall on the way
             View.LookAt(Support.ThrowAim.At(View.Position, monster.Transform.Position + new Vector3(0, 1.3f, 0)));
             Assert.True(PressWhenShown("HUD/Throw"), "the throw button does not come up:\n" + Lines());
             for (var t = 0.0; t < 1.2 && monster.hp == hp; t += Host.FrameTime) Frame();
         }
         Burnt++;
+    }
+
+    private readonly List<Vector3> _probe = new();
+
+    // the walk the navigation mesh gives from the player to a torch keeps clear of the monster
+    private bool PathClear(Vector3 player, Vector3 torch, Vector3 monster)
+    {
+        if (!Host.Services.Navigation.FindPath(player, torch, _probe) || _probe.Count == 0) return Clear(player, torch, monster);
+        var from = player;
+        foreach (var corner in _probe)
+        {
+            if (!Clear(from, corner, monster)) return false;
+            from = corner;
+        }
+        return true;
+    }
+
+    // the straight way from the player to a torch keeps clear of the monster
+    private static bool Clear(Vector3 player, Vector3 torch, Vector3 monster)
+    {
+        var a = new Vector2(player.X, player.Z);
+        var b = new Vector2(torch.X, torch.Z);
+        var m = new Vector2(monster.X, monster.Z);
+        var ab = b - a;
+        var t = ab.LengthSquared() < 1e-6f ? 0f : Math.Clamp(Vector2.Dot(m - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(m, a + ab * t) >= 3f;
+    }
+
+    /// <summary>Walks a few steps straight away from a monster that is upon the player.</summary>
+    private void BackAwayFrom(buriningbody monster)
+    {
+        var away = Player.Transform.Position - monster.Transform.Position;
+        away.Y = 0;
+        if (away.LengthSquared() < 1e-4f) away = -View.Forward;
+        var until = Host.Time + 1.2;
+        while (!LeftTheLevel && Host.Time < until)
+        {
+            Legs.WalkTowards(Player.Transform.Position + Vector3.Normalize(away) * 3f, 0.2f);
+            Frame();
+        }
+        if (!LeftTheLevel) Legs.StopWalking();
+    }
+
+    /// <summary>
+    /// Gets within a straight throw of the monster, torch in hand: the torches lie beyond a throw
+    /// from where it waits, so the bot walks up to a standing monster and lets a coming one come.
+    /// </summary>
+    private void CloseIn(buriningbody monster)
+    {
+        // a standing monster is walked up to; a coming one is met further out, so the torch lands before it does
+        const float ThrowFrom = 4.5f, MeetFrom = 6.5f;
+        var nav = monster.Owner.GetComponent<Engine.Navigation.NavAgent>();
+        var until = Host.Time + WalkTimeout;
+        // coming: awake and walking, or on its feet after a hit (a monster walking at the player is never walked into)
+        bool Coming() => (monster.scriptjalan is { IsAwake: true } && nav is { speed: > 0 }) || (nav is not null && nav.Velocity.LengthSquared() > 0.04f);
+        while (!LeftTheLevel && Flat(monster.Transform.Position, Player.Transform.Position) > (Coming() ? MeetFrom : ThrowFrom))
+        {
+            Assert.True(Host.Time < until, $"{monster.Owner.Path} never came within a throw:\n" + Lines());
+            var coming = Coming();
+            if (coming) { Legs.StopWalking(); View.LookAt(monster.Transform.Position + new Vector3(0, 1.3f, 0)); Frame(); }
+            else WalkTo(monster.Transform.Position, ThrowFrom - 0.3f);
+        }
     }
 
     /// <summary>Waits for the ghost if it has not come yet, looks at it to be scared, and escapes it.</summary>
@@ -228,7 +310,7 @@ public sealed class LevelBot
             if (aimedAt is not null && !triggerlookvesmira.vesmiraactive)
             {
                 var aimed = prompt is null || ReferenceEquals(prompt.Aimed, aimedAt);
-                if (aimed && Host.Find(path)?.ActiveInHierarchy == true) { pressed = Host.Press(path); break; }
+                if (aimed && Host.Find(path)?.ActiveInHierarchy == true) { _pressedText = Host.Find(path)?.GetComponent<Engine.UI.Label>()?.text; pressed = Host.Press(path); break; }
                 AimAt(aimedAt);
                 shown++;
             }

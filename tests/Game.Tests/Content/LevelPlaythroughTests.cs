@@ -19,6 +19,7 @@ public sealed class LevelPlaythroughTests(ITestOutputHelper output) : GameStateT
         var hunt = bot.Host.Get<triggersmartphonebehavior>("Player");
 
         bot.BurnEveryMonster();
+        foreach (var m in bot.Host.Scene.ComponentsOf<buriningbody>()) output.WriteLine($"DEBUG {m.Owner.Path} hp {m.hp} t {bot.Host.Time}");
         bot.GrabEveryPhone();
         if (bot.Escapes == 0) bot.MeetTheGhost();
 
@@ -47,7 +48,9 @@ public sealed class LevelPlaythroughTests(ITestOutputHelper output) : GameStateT
         bot.WalkTo("ScreamTrigger");
         bot.Seconds(0.1);
         Assert.True(bot.Host.Require("HUD/Cover").ActiveInHierarchy);
-        for (var face = 0; face < 4; face++)
+        // the corridor holds a face for each of the four stages, the cabin's walk (met at stage 0 only) one
+        var faces = scene == 3 ? 4 : 1;
+        for (var face = 0; face < faces; face++)
             Assert.Equal(face == stage, bot.Host.Require($"HUD/Cover/Face{face}").ActiveSelf);
 
         bot.Seconds(3.1);

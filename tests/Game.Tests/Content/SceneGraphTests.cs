@@ -38,12 +38,32 @@ public sealed class SceneGraphTests : GameStateTest
     }
 
     [Fact]
-    public void Every_link_out_is_a_web_page()
+    public void Every_face_a_scream_cover_holds_is_shown_at_some_stage_the_story_brings_it_with()
     {
-        var links = Game.Value.Scenes.SelectMany(s => s.Bindings.Where(b => b.Action.Operation == nameof(linkto.gotoURL))
+        var graph = Game.Value;
+        foreach (var scene in graph.Scenes)
+            foreach (var cover in scene.All<coverjeritscript>())
+            {
+                var stages = graph.Visited.Where(v => v.Scene == scene.Number).Select(v => v.Stage).Distinct().Order().ToList();
+                Assert.NotEmpty(stages);
+                Assert.True(stages.SequenceEqual(Enumerable.Range(0, cover.myListObj.Count)),
+                    $"{scene.Name} holds {cover.myListObj.Count} face(s) and is met at stage(s) {string.Join(", ", stages)}");
+            }
+    }
+
+    [Fact]
+    public void About_the_game_opens_the_games_own_page_which_leads_back_and_every_link_out_is_a_web_page()
+    {
+        var scenes = Game.Value.Scenes;
+        var about = scenes.Single(s => s.Name == "30-about");
+        int[] Pages(SceneGraph.SceneInfo scene) => scene.Bindings.Where(b => b.Action.Operation == nameof(linkto.gotopage)).Select(b => b.Action.IntArgument).ToArray();
+        Assert.Contains(about.Number, Pages(scenes[0]));
+        Assert.Equal(new[] { 0 }, Pages(about));
+
+        var links = scenes.SelectMany(s => s.Bindings.Where(b => b.Action.Operation == nameof(linkto.gotoURL))
             .Select(b => (Scene: s.Name, Url: b.Action.TextArgument))).ToList();
-        Assert.Contains(links, l => l.Scene == "00-title");
-        Assert.All(links, l => Assert.True(Uri.TryCreate(l.Url, UriKind.Absolute, out var u) && u.Scheme == Uri.UriSchemeHttps, $"{l.Scene}: '{l.Url}'"));
+        Assert.All(links, l => Assert.True(Uri.TryCreate(l.Url, UriKind.Absolute, out var u) && u.Scheme == Uri.UriSchemeHttps
+            && !u.Host.EndsWith("example.org", StringComparison.Ordinal), $"{l.Scene}: '{l.Url}'"));
     }
 
     [Fact]

@@ -52,6 +52,8 @@ public sealed class DesktopSettings
     public bool Captions { get; set; }
     /// <summary>Blinking lights, strobes and fades go softer and slower.</summary>
     public bool ReducedFlashing { get; set; }
+    /// <summary>Lights may blink faster than three times a second (off: such lights are drawn softened).</summary>
+    public bool FastFlicker { get; set; }
     public bool LargeText { get; set; }
     /// <summary>No advertisement is ever shown (as --no-ads).</summary>
     public bool NoAds { get; set; }

@@ -6,6 +6,6 @@ public enum SettingRow
     MasterVolume, EffectsVolume, AmbienceVolume,
     MouseSensitivity, StickSensitivity, InvertLook,
     FieldOfView, Display, ResolutionScale, PixelLook, FrameRateCap, Brightness,
-    Captions, ReducedFlashing, LargeText, Adverts, Difficulty,
+    Captions, ReducedFlashing, FastFlicker, LargeText, Adverts, Difficulty,
     Controls, Back,
 }

@@ -161,6 +161,7 @@ public sealed class SettingsMenu
             case SettingRow.Brightness: s.Brightness = MathF.Round(Math.Clamp(s.Brightness + 0.05f * dir, DesktopSettings.MinBrightness, DesktopSettings.MaxBrightness), 2); break;
             case SettingRow.Captions: s.Captions = !s.Captions; break;
             case SettingRow.ReducedFlashing: s.ReducedFlashing = !s.ReducedFlashing; break;
+            case SettingRow.FastFlicker: s.FastFlicker = !s.FastFlicker; break;
             case SettingRow.LargeText: s.LargeText = !s.LargeText; break;
             case SettingRow.Adverts: s.NoAds = !s.NoAds; break;
             case SettingRow.Difficulty:
@@ -200,6 +201,7 @@ public sealed class SettingsMenu
         SettingRow.Brightness => "Brightness",
         SettingRow.Captions => "Captions",
         SettingRow.ReducedFlashing => "Reduced flashing",
+        SettingRow.FastFlicker => "Fast flicker (over 3 a second)",
         SettingRow.LargeText => "Large text",
         SettingRow.Adverts => "Adverts",
         SettingRow.Difficulty => "Difficulty",
@@ -228,6 +230,7 @@ public sealed class SettingsMenu
             SettingRow.Brightness => Percent(s.Brightness) + "  (Enter: calibrate)",
             SettingRow.Captions => OnOff(s.Captions),
             SettingRow.ReducedFlashing => OnOff(s.ReducedFlashing),
+            SettingRow.FastFlicker => s.FastFlicker ? "Allowed" : "Softened",
             SettingRow.LargeText => OnOff(s.LargeText),
             SettingRow.Difficulty => Play is null ? "" : Game.DifficultyScale.Name(Play.Difficulty) + "  (as a level starts)",
             SettingRow.Adverts => AdsOffForThisRun ? "Off for this run (--no-ads)" : s.NoAds ? "Off" : "On",

@@ -11,8 +11,8 @@ namespace LostSignal.Desktop.UI;
 /// </summary>
 public sealed class SettingsScreen
 {
-    // nineteen rows above the footer line
-    private const float RowHeight = 29f;
+    // twenty rows above the footer line
+    private const float RowHeight = 28f;
     private const float Top = 96f;
     private static readonly UiRect Plate = new(190, 20, 900, 680);
 
