@@ -54,11 +54,25 @@ internal sealed partial class NavPathfinder
             if (!grid.TryNearestWalkable(to, out goal)) return false;
         }
         Ensure(grid.CellCount);
-        var reached = -1;
-        if (JumpPoints && grid.StepFree) reached = JumpSearch(grid, start, goal);
-        if (reached != goal) reached = Search(grid, start, goal);
+        int reached;
+        if (JumpPoints && grid.Corridors is { } corridors && CorridorSearch(grid, corridors, start, goal)) reached = goal;
+        else
+        {
+            reached = -1;
+            if (JumpPoints && grid.StepFree) reached = JumpSearch(grid, start, goal);
+            if (reached != goal) reached = Search(grid, start, goal);
+            FindTurns(grid, start, reached);
+        }
         var end = reached == goal && goalExact ? new Vector3(to.X, grid.HeightOf(goal), to.Z) : grid.CenterOf(reached);
+        _from = from;
+        _end = end;
+        Pull(grid, into);
+        return true;
+    }
 
+    /// <summary>The cells where the path found by the search over cells turns, from its parents.</summary>
+    private void FindTurns(NavGrid grid, int start, int reached)
+    {
         var count = 0;
         var w = grid.Width;
         for (var c = reached; c != start; c = _parent[c])
@@ -85,10 +99,6 @@ internal sealed partial class NavPathfinder
             if (_turnCount == _turns.Length) Array.Resize(ref _turns, _turnCount * 2);
             _turns[_turnCount++] = c;
         }
-        _from = from;
-        _end = end;
-        Pull(grid, into);
-        return true;
     }
 
     /// <summary>The points the path is pulled from: the start, the turns, the end.</summary>
@@ -169,13 +179,19 @@ internal sealed partial class NavPathfinder
     private void Pull(NavGrid grid, List<Vector3> into)
     {
         var anchor = Point(grid, 0);
+        var anchorAt = 0;
         var last = 1;
         var i = 1;
         var points = PointCount;
+        var w = grid.Width;
         while (i < points)
         {
             var here = Point(grid, i);
-            if (grid.LineOfSight(anchor, here))
+            // two turns in a row along a row or a column of the path see each other: the cells
+            // between are the path's own, each a step the search took (the line of sight's test)
+            var alongRun = i == anchorAt + 1 && anchorAt >= 1 && i <= _turnCount
+                && (_turns[anchorAt - 1] % w == _turns[i - 1] % w || _turns[anchorAt - 1] / w == _turns[i - 1] / w);
+            if (alongRun || grid.LineOfSight(anchor, here))
             {
                 last = i;
                 i++;
@@ -187,12 +203,14 @@ internal sealed partial class NavPathfinder
                 // no progress possible by sight (a tight corner): take the next cell as it is
                 into.Add(here);
                 anchor = here;
+                anchorAt = i;
                 last = i;
                 i++;
                 continue;
             }
             into.Add(lastPoint);
             anchor = lastPoint;
+            anchorAt = last;
         }
         into.Add(Point(grid, points - 1));
         if (into.Count > 1 && into[^1] == into[^2]) into.RemoveAt(into.Count - 1);
@@ -207,10 +225,11 @@ internal sealed partial class NavPathfinder
     }
 
     /// <summary>Room for searches over a grid of that many cells, made now rather than by the first search.</summary>
-    public void Reserve(int cells)
+    public void Reserve(int cells, NavCorridors? corridors = null)
     {
         Ensure(cells);
         _open.Reset(cells);
+        if (corridors is not null) EnsureCorridors(corridors, cells);
     }
 
     private void Ensure(int cells)

@@ -123,7 +123,7 @@ public sealed class NavigationSystem
         // what an agent's first search would build, built now: the jump search's runs and the
         // search's own room, so a first path in the middle of play makes nothing
         if (grid.StepFree) _ = grid.JumpTable;
-        _finder.Reserve(grid.CellCount);
+        _finder.Reserve(grid.CellCount, grid.Corridors);
     }
 
     private static bool HasAgents(Scene scene)
