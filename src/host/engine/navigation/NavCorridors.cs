@@ -52,12 +52,21 @@ internal sealed class NavCorridors
     {
         var walk = grid.WalkableCells;
         var w = grid.Width;
-        var d = grid.Depth;
         var cells = walk.Length;
+        Span<int> moves = stackalloc int[8];
+        // a look at every 17th cell first (17: not a row length's divisor in the usual grids, so the
+        // look does not run down the same columns): open floor, most of a level, is seldom a corridor
+        int sampled = 0, sampledNodes = 0;
+        for (var i = 0; i < cells; i += 17)
+        {
+            if (!walk[i]) continue;
+            sampled++;
+            if (Moves(grid, i, moves) != 2) sampledNodes++;
+        }
+        if (sampled == 0 || sampledNodes * 2 > sampled) return null;
         var nodeOf = new int[cells];
         var nodes = 0;
         var walkable = 0;
-        Span<int> moves = stackalloc int[8];
         for (var i = 0; i < cells; i++)
         {
             nodeOf[i] = -1;
