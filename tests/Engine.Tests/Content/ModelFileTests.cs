@@ -66,14 +66,16 @@ public sealed class ModelFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3, 0, null)]      // three vertices in 36 bytes: fits
-    [InlineData(4, 0, "reads past the end of its data")]
-    [InlineData(3, 4, "reads past the end of its data")]
-    public void A_mesh_whose_vertices_run_past_its_data_is_named(int count, int offset, string? expected)
+    [InlineData(3, 0, false, null)]      // three vertices in 36 bytes: fits
+    [InlineData(4, 0, false, "reads past the end of its data")]
+    [InlineData(3, 4, false, "reads past the end of its data")]
+    [InlineData(3, 0, true, "mesh 'box' is not made of triangles")]
+    public void A_mesh_whose_vertices_run_past_its_data_or_are_not_triangles_is_named(int count, int offset, bool lines, string? expected)
     {
         var model = SharpGLTF.Schema2.ModelRoot.CreateModel();
         var mesh = model.CreateMesh("box");
         var primitive = mesh.CreatePrimitive();
+        if (lines) primitive.DrawPrimitiveType = SharpGLTF.Schema2.PrimitiveType.LINES;
         var positions = model.CreateAccessor();
         var bytes = new byte[36];
         positions.SetVertexData(model.UseBufferView(bytes, 0, null, 12, SharpGLTF.Schema2.BufferMode.ARRAY_BUFFER), offset, count,

@@ -24,6 +24,7 @@ public static class ModelFile
         // read as the game reads every file it is given: a regular file inside the content folder, within its size
         var bytes = SafeFile.ReadBytes(path, contentRoot, MaxBytes, out var refused, "a mesh file");
         if (bytes is null) return $"'{name}': {refused}";
+        if (ext == ".glb" && GlbSummary.Read(bytes) is { } summary) return Problem(name, figure, summary);
         try
         {
             // the library's own validation of every part of the file took 7-20 ms a figure, most of a
@@ -52,6 +53,26 @@ public static class ModelFile
         {
             return $"'{name}' could not be read: {ex.GetType().Name}: {FirstLine(ex.Message)}";
         }
+    }
+
+    /// <summary>The same checks and words as below, from a .glb read straight from its JSON.</summary>
+    private static string? Problem(string name, bool figure, IReadOnlyList<GlbSummary.Mesh> meshes)
+    {
+        if (meshes.Count == 0) return $"'{name}' holds no mesh";
+        foreach (var mesh in meshes)
+        foreach (var part in mesh.Parts)
+        {
+            if (part.Mode != (int)PrimitiveType.TRIANGLES) return $"'{name}': mesh '{mesh.Name}' is not made of triangles";
+            if (part.Vertices is not { } vertices) return $"'{name}': mesh '{mesh.Name}' has no positions";
+            if (vertices > ushort.MaxValue) return $"'{name}': mesh '{mesh.Name}' has {vertices} vertices, more than the game draws in one mesh ({ushort.MaxValue})";
+            if (!part.Fits) return $"'{name}': mesh '{mesh.Name}' reads past the end of its data";
+        }
+        if (!figure) return null;
+        var expected = Presentation.FigureFrames.Names().ToList();
+        var names = meshes.Select(m => m.Name).ToList();
+        if (!names.SequenceEqual(expected))
+            return $"'{name}' is drawn as an animated figure but holds the meshes [{Shorten(names!)}]; a figure holds [{Shorten(expected)}] in that order (tools/sculpt writes them)";
+        return null;
     }
 
     private static readonly ReadSettings Quick = new() { Validation = SharpGLTF.Validation.ValidationMode.Skip };
