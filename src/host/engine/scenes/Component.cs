@@ -26,7 +26,13 @@ public abstract class Component
     internal void Attach(SceneObject owner) => _owner = owner;
 
     /// <summary>The runtime of the scene this component lives in.</summary>
-    protected GameRuntime Runtime => _owner?.Scene?.Runtime ?? NotRunning();
+    protected GameRuntime Runtime => _runtime ?? FindRuntime();
+
+    // the runtime, once found: a scene's runtime never changes, and every frame's code asks for
+    // it (DeltaTime, Services) through the object and its scene
+    private GameRuntime? _runtime;
+
+    private GameRuntime FindRuntime() => _runtime = _owner?.Scene?.Runtime ?? NotRunning();
 
     // the throws are kept out of the two getters above, which every frame's code calls, so that
     // those stay small enough to be inlined
