@@ -29,6 +29,11 @@ internal sealed class NavCorridors
     /// <summary>The cells where an edge turns (between its nodes), in order: TurnStart[e] to TurnStart[e + 1] - 1 in Turns.</summary>
     public readonly int[] TurnStart;
     public readonly int[] Turns;
+    /// <summary>
+    /// For a turn with turns of its own edge before and after it: the one before does not see the
+    /// one after (worked out once, as the line of sight would each time the path is pulled straight).
+    /// </summary>
+    public readonly bool[] Blind;
 
     private NavCorridors(int[] nodeOf, int[] nodeCell, int[] edgeStart, int[] edgeTo, float[] cost, int[] first, int[] last, int[] turnStart, int[] turns)
     {
@@ -41,6 +46,7 @@ internal sealed class NavCorridors
         LastStep = last;
         TurnStart = turnStart;
         Turns = turns;
+        Blind = new bool[turns.Length];
     }
 
     public int NodeCount => NodeCell.Length;
@@ -121,7 +127,11 @@ internal sealed class NavCorridors
         }
         edgeStart[nodes] = edgeTo.Count;
         turnStart.Add(turns.Count);
-        return new NavCorridors(nodeOf, nodeCell, edgeStart, edgeTo.ToArray(), cost.ToArray(), first.ToArray(), last.ToArray(), turnStart.ToArray(), turns.ToArray());
+        var made = new NavCorridors(nodeOf, nodeCell, edgeStart, edgeTo.ToArray(), cost.ToArray(), first.ToArray(), last.ToArray(), turnStart.ToArray(), turns.ToArray());
+        for (var e = 0; e + 1 < made.TurnStart.Length; e++)
+            for (var t = made.TurnStart[e] + 1; t < made.TurnStart[e + 1] - 1; t++)
+                made.Blind[t] = !grid.LineOfSight(grid.CenterOf(made.Turns[t - 1]), grid.CenterOf(made.Turns[t + 1]));
+        return made;
     }
 
     /// <summary>

@@ -14,6 +14,9 @@ internal sealed partial class NavPathfinder
     private int[] _nvisited = Array.Empty<int>();
     private int[] _nclosed = Array.Empty<int>();
     private int _nstamp;
+    // for each turn of the path found through the corridors: the turn before it does not see the one after
+    private bool[] _blind = Array.Empty<bool>();
+    private bool _knowsBlind;
     private int[] _chain = Array.Empty<int>();
     // the cells from the start to the nodes at the ends of its corridor (two ways), and from the
     // goal to the nodes at the ends of its own; the start's and the goal's own cells left out
@@ -44,6 +47,7 @@ internal sealed partial class NavPathfinder
         _nodeOpen.Reset(nodes);
         for (var k = 0; k < _leg.Length; k++)
             if (_leg[k].Length < cells) _leg[k] = new int[cells];
+        if (_blind.Length < cells) _blind = new bool[cells];
     }
 
     /// <summary>
@@ -54,6 +58,7 @@ internal sealed partial class NavPathfinder
     {
         EnsureCorridors(corridors, grid.CellCount);
         _turnCount = 0;
+        _knowsBlind = false;
         if (start == goal) { LastExpanded = 0; return true; }
         var w = grid.Width;
         var nodes = corridors.NodeCount;
@@ -106,6 +111,7 @@ internal sealed partial class NavPathfinder
         LastExpanded = expanded;
         if (!found) return false;
 
+        _knowsBlind = true;
         // the nodes from the goal back to the start, then forwards: each step's cells and turns
         var steps = 0;
         for (var v = g; v != s; v = _nparent[v]) _chain[steps++] = v;
@@ -119,7 +125,11 @@ internal sealed partial class NavPathfinder
             {
                 Emit(ref p2, ref p1, corridors.FirstStep[via]);
                 // the edge's own turns, then its last two cells
-                for (var t = corridors.TurnStart[via]; t < corridors.TurnStart[via + 1]; t++) _turns[_turnCount++] = corridors.Turns[t];
+                for (var t = corridors.TurnStart[via]; t < corridors.TurnStart[via + 1]; t++)
+                {
+                    _blind[_turnCount] = corridors.Blind[t];
+                    _turns[_turnCount++] = corridors.Turns[t];
+                }
                 p2 = corridors.LastStep[via];
                 p1 = corridors.NodeCell[corridors.EdgeTo[via]];
             }
@@ -163,7 +173,11 @@ internal sealed partial class NavPathfinder
     /// <summary>The next cell of the path: the one before it is a turn when the heading changes there.</summary>
     private void Emit(ref int p2, ref int p1, int cell)
     {
-        if (p2 >= 0 && !NavCorridors.SameHeading(p2, p1, cell)) _turns[_turnCount++] = p1;
+        if (p2 >= 0 && !NavCorridors.SameHeading(p2, p1, cell))
+        {
+            _blind[_turnCount] = false;
+            _turns[_turnCount++] = p1;
+        }
         p2 = p1;
         p1 = cell;
     }
