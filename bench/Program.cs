@@ -7,6 +7,7 @@ public static class Program
 {
     public static void Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "window") { Environment.ExitCode = Startup.PlainWindow.Run(args[1..]); return; }
         if (args.Length > 0 && args[0] == "stress") { StressCommand.Run(args[1..]); return; }
         if (args.Length > 0 && args[0] == "paths") { Paths.PathCommand.Run(); return; }
         if (args.Length > 0 && args[0] == "frames") { Frames.LevelFrames.Run(args[1..]); return; }

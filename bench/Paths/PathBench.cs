@@ -9,25 +9,32 @@ namespace LostSignal.Bench.Paths;
 /// <summary>
 /// A path from corner to corner, ours against QuikGraph's A* on the same grid: the large test
 /// level (240 × 240 cells, open ground with a broken maze of wall pieces) and a 256 × 256-cell
-/// maze with one way through. Ours should take at most 100 µs and be at least 20 times faster.
+/// maze with one way through, and a 256 × 256-cell maze of one-cell corridors. Ours should take
+/// at most 100 µs and be at least 20 times faster.
 /// </summary>
 [MemoryDiagnoser]
 public class PathBench
 {
-    private readonly NavigationSystem _nav = new();
+    private NavigationSystem _nav = new();
     private readonly List<Vector3> _path = new();
     private GridGraph _peer = null!;
     private Vector3 _from, _to;
     private int _fromCell, _toCell;
 
-    [Params("large", "maze")]
+    [Params("large", "maze", "corridors")]
     public string Level { get; set; } = "large";
 
     [GlobalSetup]
     public void Setup()
     {
         var scene = new Scene(Level);
-        if (Level == "maze")
+        if (Level == "corridors")
+        {
+            _nav = CorridorMaze.Navigation();
+            CorridorMaze.Build(scene);
+            (_from, _to) = (CorridorMaze.Start, CorridorMaze.Goal);
+        }
+        else if (Level == "maze")
         {
             MazeLevel.Build(scene);
             (_from, _to) = (MazeLevel.Start, MazeLevel.Goal);

@@ -11,12 +11,13 @@ public static class PathCommand
 {
     public static void Run()
     {
-        foreach (var level in new[] { "large", "maze" })
+        foreach (var level in new[] { "large", "maze", "corridors" })
         {
             var scene = new Scene(level);
-            var nav = new NavigationSystem();
+            var nav = level == "corridors" ? CorridorMaze.Navigation() : new NavigationSystem();
             Vector3 from, to;
             if (level == "maze") { MazeLevel.Build(scene); (from, to) = (MazeLevel.Start, MazeLevel.Goal); }
+            else if (level == "corridors") { CorridorMaze.Build(scene); (from, to) = (CorridorMaze.Start, CorridorMaze.Goal); }
             else { LargeLevel.Build(scene); (from, to) = (new Vector3(-28, 0, 28), new Vector3(28, 0, -28)); }
             nav.Bake(scene);
             var grid = nav.Grid!;

@@ -261,6 +261,9 @@ public sealed class GameRuntime
 
     // ---- the frame's steps ----------------------------------------------------------------
 
+    private static readonly ComponentKind Buttons = ComponentKind.Of<Button>();
+    private static readonly ComponentKind Controllers = ComponentKind.Of<Player.FirstPersonController>();
+
     private void TakeInputSnapshot() => Services.Input.BeginFrame();
 
     /// <summary>
@@ -272,10 +275,11 @@ public sealed class GameRuntime
         var scene = CurrentScene;
         if (scene is null) return;
         var input = Services.Input;
-        var components = scene.Components;
-        for (var i = 0; i < components.Count; i++)
+        var buttons = scene.Of(Buttons);
+        for (var i = 0; i < buttons.Count; i++)
         {
-            if (components[i] is not Button { Pressable: true } button) continue;
+            var button = (Button)buttons[i];
+            if (!button.Pressable) continue;
             var key = button.key;
             if (key == Input.Key.None || !input.WasPressed(key) || _presses.Contains(button)) continue;
             _presses.Add(button);
@@ -290,10 +294,10 @@ public sealed class GameRuntime
     {
         var scene = CurrentScene;
         if (scene is null) return;
-        var components = scene.Components;
-        for (var i = 0; i < components.Count; i++)
+        var controllers = scene.Of(Controllers);
+        for (var i = 0; i < controllers.Count; i++)
         {
-            if (components[i] is not Player.FirstPersonController fpc) continue;
+            var fpc = (Player.FirstPersonController)controllers[i];
             if (fpc.IsDestroyed || !fpc.Enabled || !fpc.Owner.ActiveInHierarchy || !EnsureStarted(fpc)) continue;
             try { fpc.Step(Services.Physics.Carries(fpc)); }
             catch (Exception ex) { ReportFault(fpc, "Step", ex); }
@@ -355,29 +359,66 @@ public sealed class GameRuntime
 
     private void UpdateAll()
     {
-        var list = CurrentScene?.Updaters;
-        if (list is null) return;
-        var n = list.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var c = list[i];
-            if (c.IsDestroyed || !c.Enabled || !c.Owner.ActiveInHierarchy) continue;
-            try { c.Update(); }
-            catch (Exception ex) { ReportFault(c, "Update", ex); }
-        }
+        if (CurrentScene?.Updaters is { } list) Walk(list, late: false);
     }
 
     private void LateUpdateAll()
     {
-        var list = CurrentScene?.LateUpdaters;
-        if (list is null) return;
+        if (CurrentScene?.LateUpdaters is { } list) Walk(list, late: true);
+    }
+
+    // where the walk of the updates is: written at each component, read when one throws
+    private int _walkAt;
+
+    /// <summary>
+    /// Calls Update (or LateUpdate) of the components that were in the list when the step began,
+    /// in order, skipping those destroyed, disabled or under an inactive object; one that throws
+    /// is reported and the walk goes on with the next. The walk runs inside one protected region
+    /// that is entered again after a fault, rather than one region per component, so a frame of
+    /// thousands of updates keeps its loop in registers.
+    /// </summary>
+    private void Walk(List<Component> list, bool late)
+    {
         var n = list.Count;
-        for (var i = 0; i < n; i++)
+        var from = 0;
+        while (from < n)
         {
-            var c = list[i];
-            if (c.IsDestroyed || !c.Enabled || !c.Owner.ActiveInHierarchy) continue;
-            try { c.LateUpdate(); }
-            catch (Exception ex) { ReportFault(c, "LateUpdate", ex); }
+            try
+            {
+                if (late) LateUpdateFrom(list, from, n);
+                else UpdateFrom(list, from, n);
+                return;
+            }
+            catch (Exception ex)
+            {
+                ReportFault(list[_walkAt], late ? "LateUpdate" : "Update", ex);
+                from = _walkAt + 1;
+            }
+        }
+    }
+
+    private void UpdateFrom(List<Component> list, int from, int n)
+    {
+        // components started during the walk are added at the end, past n: the first n stay put
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list)[..n];
+        for (var i = from; i < items.Length; i++)
+        {
+            var c = items[i];
+            if (c.IsDestroyed || !c.Enabled || c.OwnerOrNull is not { ActiveInHierarchy: true }) continue;
+            _walkAt = i;
+            c.Update();
+        }
+    }
+
+    private void LateUpdateFrom(List<Component> list, int from, int n)
+    {
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list)[..n];
+        for (var i = from; i < items.Length; i++)
+        {
+            var c = items[i];
+            if (c.IsDestroyed || !c.Enabled || c.OwnerOrNull is not { ActiveInHierarchy: true }) continue;
+            _walkAt = i;
+            c.LateUpdate();
         }
     }
 

@@ -64,4 +64,28 @@ public sealed class ModelFileTests : IDisposable
         Assert.Contains("holds the meshes [box]", problem);
         Assert.Contains("idle.0, idle.1, walk.0", problem);
     }
+
+    [Theory]
+    [InlineData(3, 0, false, null)]      // three vertices in 36 bytes: fits
+    [InlineData(4, 0, false, "reads past the end of its data")]
+    [InlineData(3, 4, false, "reads past the end of its data")]
+    [InlineData(3, 0, true, "mesh 'box' is not made of triangles")]
+    public void A_mesh_whose_vertices_run_past_its_data_or_are_not_triangles_is_named(int count, int offset, bool lines, string? expected)
+    {
+        var model = SharpGLTF.Schema2.ModelRoot.CreateModel();
+        var mesh = model.CreateMesh("box");
+        var primitive = mesh.CreatePrimitive();
+        if (lines) primitive.DrawPrimitiveType = SharpGLTF.Schema2.PrimitiveType.LINES;
+        var positions = model.CreateAccessor();
+        var bytes = new byte[36];
+        positions.SetVertexData(model.UseBufferView(bytes, 0, null, 12, SharpGLTF.Schema2.BufferMode.ARRAY_BUFFER), offset, count,
+            new SharpGLTF.Memory.AttributeFormat(SharpGLTF.Schema2.DimensionType.VEC3, SharpGLTF.Schema2.EncodingType.FLOAT, false));
+        primitive.SetVertexAccessor("POSITION", positions);
+        model.UseScene("s").CreateNode("box").Mesh = mesh;
+        model.SaveGLB(Path.Combine(_root, "meshes", "box.glb"), new SharpGLTF.Schema2.WriteSettings { Validation = SharpGLTF.Validation.ValidationMode.Skip });
+
+        var problem = ModelFile.Problem(_root, "box.glb", figure: false);
+        if (expected is null) Assert.Null(problem);
+        else Assert.Contains(expected, problem);
+    }
 }

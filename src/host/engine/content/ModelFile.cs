@@ -36,9 +36,13 @@ public static class ModelFile
         }
         var bytes = SafeFile.ReadBytes(path, contentRoot, MaxBytes, out var refused, "a mesh file");
         if (bytes is null) return $"'{name}': {refused}";
+        if (ext == ".glb" && GlbSummary.Read(bytes) is { } summary) return Problem(name, figure, summary);
         try
         {
-            var model = ext == ".glb" ? ModelRoot.ParseGLB(bytes) : ModelRoot.Load(path);
+            // the library's own validation of every part of the file took 7-20 ms a figure, most of a
+            // level's load; what a draw needs of it (triangles, positions, data inside its buffers) is
+            // checked below instead
+            var model = ext == ".glb" ? ModelRoot.ParseGLB(bytes, Quick) : ModelRoot.Load(path, Quick);
             var meshes = model.LogicalMeshes;
             if (meshes.Count == 0) return $"'{name}' holds no mesh";
             foreach (var mesh in meshes)
@@ -47,6 +51,8 @@ public static class ModelFile
                 if (primitive.DrawPrimitiveType != PrimitiveType.TRIANGLES) return $"'{name}': mesh '{mesh.Name}' is not made of triangles";
                 if (primitive.GetVertexAccessor("POSITION") is not { } positions) return $"'{name}': mesh '{mesh.Name}' has no positions";
                 if (positions.Count > ushort.MaxValue) return $"'{name}': mesh '{mesh.Name}' has {positions.Count} vertices, more than the game draws in one mesh ({ushort.MaxValue})";
+                if (!Fits(positions) || primitive.IndexAccessor is { } indices && !Fits(indices))
+                    return $"'{name}': mesh '{mesh.Name}' reads past the end of its data";
             }
             if (!figure) return null;
             var expected = Presentation.FigureFrames.Names().ToList();
@@ -60,6 +66,57 @@ public static class ModelFile
             return $"'{name}' could not be read: {ex.GetType().Name}: {FirstLine(ex.Message)}";
         }
     }
+
+    /// <summary>The same checks and words as below, from a .glb read straight from its JSON.</summary>
+    private static string? Problem(string name, bool figure, IReadOnlyList<GlbSummary.Mesh> meshes)
+    {
+        if (meshes.Count == 0) return $"'{name}' holds no mesh";
+        foreach (var mesh in meshes)
+        foreach (var part in mesh.Parts)
+        {
+            if (part.Mode != (int)PrimitiveType.TRIANGLES) return $"'{name}': mesh '{mesh.Name}' is not made of triangles";
+            if (part.Vertices is not { } vertices) return $"'{name}': mesh '{mesh.Name}' has no positions";
+            if (vertices > ushort.MaxValue) return $"'{name}': mesh '{mesh.Name}' has {vertices} vertices, more than the game draws in one mesh ({ushort.MaxValue})";
+            if (!part.Fits) return $"'{name}': mesh '{mesh.Name}' reads past the end of its data";
+        }
+        if (!figure) return null;
+        var expected = Presentation.FigureFrames.Names().ToList();
+        var names = meshes.Select(m => m.Name).ToList();
+        if (!names.SequenceEqual(expected))
+            return $"'{name}' is drawn as an animated figure but holds the meshes [{Shorten(names!)}]; a figure holds [{Shorten(expected)}] in that order (tools/sculpt writes them)";
+        return null;
+    }
+
+    private static readonly ReadSettings Quick = new() { Validation = SharpGLTF.Validation.ValidationMode.Skip };
+
+    /// <summary>Whether every element of the accessor lies inside its buffer view, and the view inside its buffer.</summary>
+    private static bool Fits(Accessor a)
+    {
+        if (a.IsSparse) return true;
+        if (a.Count < 0 || a.ByteOffset < 0) return false;
+        if (a.Count == 0) return true;
+        if (a.SourceBufferView is not { } view) return false;
+        var element = Components(a.Dimensions) * Bytes(a.Encoding);
+        if (element <= 0) return false;
+        var stride = view.ByteStride > 0 ? view.ByteStride : element;
+        var end = a.ByteOffset + (long)(a.Count - 1) * stride + element;
+        // a view reaching past its buffer throws here, and is told as a file that could not be read
+        return end <= view.Content.Count;
+    }
+
+    private static int Components(DimensionType d) => d switch
+    {
+        DimensionType.SCALAR => 1, DimensionType.VEC2 => 2, DimensionType.VEC3 => 3, DimensionType.VEC4 => 4,
+        DimensionType.MAT2 => 4, DimensionType.MAT3 => 9, DimensionType.MAT4 => 16, _ => 0,
+    };
+
+    private static int Bytes(EncodingType e) => e switch
+    {
+        EncodingType.BYTE or EncodingType.UNSIGNED_BYTE => 1,
+        EncodingType.SHORT or EncodingType.UNSIGNED_SHORT => 2,
+        EncodingType.UNSIGNED_INT or EncodingType.FLOAT => 4,
+        _ => 0,
+    };
 
     private static string Shorten(IReadOnlyList<string> names) => names.Count <= 6 ? string.Join(", ", names) : string.Join(", ", names.Take(5)) + $", ... ({names.Count} in all)";
 

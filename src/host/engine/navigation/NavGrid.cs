@@ -85,6 +85,23 @@ public sealed class NavGrid
     /// <summary>The straight runs of the jump-point search, worked out on first use.</summary>
     internal NavJumpTable JumpTable => _jumps ??= new NavJumpTable(_walkable, Width, Depth);
 
+    /// <summary>Whether the grid is mostly corridors, so that searches go from junction to junction (see <see cref="NavCorridors"/>).</summary>
+    public bool MostlyCorridors => Corridors is not null;
+
+    private NavCorridors? _corridors;
+    private bool _corridorsKnown;
+
+    /// <summary>The grid's corridors as a graph, worked out on first use; null where the grid is not mostly corridors.</summary>
+    internal NavCorridors? Corridors
+    {
+        get
+        {
+            if (_corridorsKnown) return _corridors;
+            _corridorsKnown = true;
+            return _corridors = NavCorridors.Of(this);
+        }
+    }
+
     internal bool[] WalkableCells => _walkable;
     internal float[] Heights => _height;
 

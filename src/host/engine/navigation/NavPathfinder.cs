@@ -54,11 +54,26 @@ internal sealed partial class NavPathfinder
             if (!grid.TryNearestWalkable(to, out goal)) return false;
         }
         Ensure(grid.CellCount);
-        var reached = -1;
-        if (JumpPoints && grid.StepFree) reached = JumpSearch(grid, start, goal);
-        if (reached != goal) reached = Search(grid, start, goal);
+        int reached;
+        if (JumpPoints && grid.Corridors is { } corridors && CorridorSearch(grid, corridors, start, goal)) reached = goal;
+        else
+        {
+            reached = -1;
+            _knowsBlind = false;
+            if (JumpPoints && grid.StepFree) reached = JumpSearch(grid, start, goal);
+            if (reached != goal) reached = Search(grid, start, goal);
+            FindTurns(grid, start, reached);
+        }
         var end = reached == goal && goalExact ? new Vector3(to.X, grid.HeightOf(goal), to.Z) : grid.CenterOf(reached);
+        _from = from;
+        _end = end;
+        Pull(grid, into);
+        return true;
+    }
 
+    /// <summary>The cells where the path found by the search over cells turns, from its parents.</summary>
+    private void FindTurns(NavGrid grid, int start, int reached)
+    {
         var count = 0;
         var w = grid.Width;
         for (var c = reached; c != start; c = _parent[c])
@@ -85,17 +100,18 @@ internal sealed partial class NavPathfinder
             if (_turnCount == _turns.Length) Array.Resize(ref _turns, _turnCount * 2);
             _turns[_turnCount++] = c;
         }
-        _from = from;
-        _end = end;
-        Pull(grid, into);
-        return true;
     }
 
     /// <summary>The points the path is pulled from: the start, the turns, the end.</summary>
     private int PointCount => _turnCount + 2;
 
     private Vector3 Point(NavGrid grid, int i) =>
-        i == 0 ? _from : i <= _turnCount ? grid.CenterOf(_turns[i - 1]) : _end;
+        i == 0 ? _from : i <= _turnCount ? _turnPoints[i - 1] : _end;
+
+    // the turns' centres and columns and rows, worked out once a pull rather than at each look
+    private Vector3[] _turnPoints = Array.Empty<Vector3>();
+    private int[] _turnX = Array.Empty<int>();
+    private int[] _turnZ = Array.Empty<int>();
 
     /// <summary>Whether the steps prev → c and c → next go the same way (runs of any length).</summary>
     private static bool SameHeading(int prev, int c, int next, int w)
@@ -168,14 +184,36 @@ internal sealed partial class NavPathfinder
     /// <summary>Keeps only the corners: from each corner, the farthest point still in line of sight.</summary>
     private void Pull(NavGrid grid, List<Vector3> into)
     {
+        var w = grid.Width;
+        if (_turnPoints.Length < _turnCount)
+        {
+            var room = Math.Max(_turnCount, Math.Min(2 * _turnPoints.Length, grid.CellCount));
+            _turnPoints = new Vector3[room];
+            _turnX = new int[room];
+            _turnZ = new int[room];
+        }
+        for (var t = 0; t < _turnCount; t++)
+        {
+            var cell = _turns[t];
+            _turnPoints[t] = grid.CenterOf(cell);
+            _turnZ[t] = cell / w;
+            _turnX[t] = cell - _turnZ[t] * w;
+        }
         var anchor = Point(grid, 0);
+        var anchorAt = 0;
         var last = 1;
         var i = 1;
         var points = PointCount;
         while (i < points)
         {
             var here = Point(grid, i);
-            if (grid.LineOfSight(anchor, here))
+            // two turns in a row along a row or a column of the path see each other: the cells
+            // between are the path's own, each a step the search took (the line of sight's test)
+            var alongRun = i == anchorAt + 1 && anchorAt >= 1 && i <= _turnCount
+                && (_turnX[anchorAt - 1] == _turnX[i - 1] || _turnZ[anchorAt - 1] == _turnZ[i - 1]);
+            // a turn whose neighbours in its corridor do not see each other (known from the bake)
+            var hidden = !alongRun && _knowsBlind && i == anchorAt + 2 && anchorAt >= 1 && i <= _turnCount && _blind[anchorAt];
+            if (alongRun || !hidden && grid.LineOfSight(anchor, here))
             {
                 last = i;
                 i++;
@@ -187,12 +225,14 @@ internal sealed partial class NavPathfinder
                 // no progress possible by sight (a tight corner): take the next cell as it is
                 into.Add(here);
                 anchor = here;
+                anchorAt = i;
                 last = i;
                 i++;
                 continue;
             }
             into.Add(lastPoint);
             anchor = lastPoint;
+            anchorAt = last;
         }
         into.Add(Point(grid, points - 1));
         if (into.Count > 1 && into[^1] == into[^2]) into.RemoveAt(into.Count - 1);
@@ -207,10 +247,11 @@ internal sealed partial class NavPathfinder
     }
 
     /// <summary>Room for searches over a grid of that many cells, made now rather than by the first search.</summary>
-    public void Reserve(int cells)
+    public void Reserve(int cells, NavCorridors? corridors = null)
     {
         Ensure(cells);
         _open.Reset(cells);
+        if (corridors is not null) EnsureCorridors(corridors, cells);
     }
 
     private void Ensure(int cells)
@@ -222,6 +263,9 @@ internal sealed partial class NavPathfinder
         _closed = new int[cells];
         _cells = new int[cells];
         _turns = new int[cells];
+        _turnPoints = new Vector3[Math.Min(cells, 4096)];
+        _turnX = new int[_turnPoints.Length];
+        _turnZ = new int[_turnPoints.Length];
         _stamp = 0;
     }
 }

@@ -123,7 +123,7 @@ public sealed class NavigationSystem
         // what an agent's first search would build, built now: the jump search's runs and the
         // search's own room, so a first path in the middle of play makes nothing
         if (grid.StepFree) _ = grid.JumpTable;
-        _finder.Reserve(grid.CellCount);
+        _finder.Reserve(grid.CellCount, grid.Corridors);
     }
 
     private static bool HasAgents(Scene scene)
@@ -173,14 +173,16 @@ public sealed class NavigationSystem
     }
 
     /// <summary>Moves every agent of the scene by one frame (run inside the physics step).</summary>
+    private static readonly ComponentKind Agents = ComponentKind.Of<NavAgent>();
+
     public void StepAgents(Scene scene, float frameTime)
     {
         NavGrid? grid = null;
-        var components = scene.Components;
+        var agents = scene.Of(Agents);
         _crowd.Clear();
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; i < agents.Count; i++)
         {
-            if (components[i] is not NavAgent agent) continue;
+            var agent = (NavAgent)agents[i];
             if (agent.IsDestroyed || !agent.Enabled || !agent.Owner.ActiveInHierarchy) continue;
             grid ??= GridFor(scene);
             if (grid is null) return;

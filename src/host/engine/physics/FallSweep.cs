@@ -14,13 +14,16 @@ internal sealed class FallSweep
     private float _height = FallLimit.DefaultHeight;
     private bool _told;
 
+    private static readonly ComponentKind Bodies = ComponentKind.Of<Rigidbody>();
+
     public void Run(GameRuntime runtime, Scene scene)
     {
         if (!ReferenceEquals(scene, _scene)) Begin(scene);
-        var components = scene.Components;
-        for (var i = 0; i < components.Count; i++)
+        var bodies = scene.Of(Bodies);
+        for (var i = 0; i < bodies.Count; i++)
         {
-            if (components[i] is not Rigidbody body || body.IsDestroyed) continue;
+            var body = (Rigidbody)bodies[i];
+            if (body.IsDestroyed) continue;
             var owner = body.Owner;
             if (owner.IsDestroyed || !owner.ActiveInHierarchy) continue;
             if (!(owner.Transform.Position.Y < _height)) continue;

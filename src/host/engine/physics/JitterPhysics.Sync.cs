@@ -13,6 +13,10 @@ public partial class JitterPhysics
 {
     // ---- keeping the world in step with the scene ----------------------------------------------
 
+    // what has a body of its own in the world (in scene order, as bodies are made in it), and what has a shape
+    private static readonly ComponentKind Moving = new("moving body", static c => c is Rigidbody or FirstPersonController);
+    private static readonly ComponentKind Colliders = ComponentKind.Of<Collider>();
+
     private static bool Participates(Component c) => !c.IsDestroyed && c.Enabled && !c.Owner.IsDestroyed && c.Owner.ActiveInHierarchy;
 
     private void Refresh()
@@ -20,17 +24,19 @@ public partial class JitterPhysics
         var scene = _scene;
         if (scene is null || _world is null) return;
         _stamp++;
-        var components = scene.Components;
-        for (var i = 0; i < components.Count; i++)
+        var moving = scene.Of(Moving);
+        for (var i = 0; i < moving.Count; i++)
         {
-            var c = components[i];
-            if (c is Rigidbody or FirstPersonController && Participates(c)) EnsureBody(c);
+            var c = moving[i];
+            if (Participates(c)) EnsureBody(c);
         }
         for (var i = _bodyList.Count - 1; i >= 0; i--)
             if (_bodyList[i].Seen != _stamp) RemoveBody(_bodyList[i]);
-        for (var i = 0; i < components.Count; i++)
+        var colliders = scene.Of(Colliders);
+        for (var i = 0; i < colliders.Count; i++)
         {
-            if (components[i] is Collider col && Participates(col)) EnsureCollider(col);
+            var col = (Collider)colliders[i];
+            if (Participates(col)) EnsureCollider(col);
         }
         _removals.Clear();
         for (var i = 0; i < _colliderList.Count; i++)

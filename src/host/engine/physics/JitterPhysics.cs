@@ -76,6 +76,7 @@ public sealed partial class JitterPhysics : IPhysicsSystem, IDisposable, INarrow
         _pickPre = PickAccepts;
         _pickPost = static hit => hit.Lambda > 1e-5f;
         _treeFilter = KeepsPotentialPair;
+        SolverWarmup.Start();
     }
 
     /// <summary>Physics steps run since the scene loaded.</summary>

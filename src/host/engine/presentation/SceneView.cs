@@ -17,13 +17,15 @@ public readonly record struct SceneView(
     public Vector3 Forward => Vector3.Transform(-Vector3.UnitZ, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    private static readonly ComponentKind Cameras = ComponentKind.Of<Camera>();
+
     /// <summary>The camera the scene is seen through, or null when it has none that counts.</summary>
     public static Camera? CameraOf(Scene? scene)
     {
         if (scene is null) return null;
-        var components = scene.Components;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Camera cam && !cam.IsDestroyed && cam.Enabled && cam.Owner.ActiveInHierarchy) return cam;
+        var cameras = scene.Of(Cameras);
+        for (var i = 0; i < cameras.Count; i++)
+            if (cameras[i] is Camera cam && !cam.IsDestroyed && cam.Enabled && cam.Owner.ActiveInHierarchy) return cam;
         return null;
     }
 

@@ -12,7 +12,7 @@ public abstract class Component
 {
     private SceneObject? _owner;
 
-    public SceneObject Owner => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object");
+    public SceneObject Owner => _owner ?? NotAttached();
     public Transform Transform => Owner.Transform;
 
     /// <summary>A disabled component gets no frame moments.</summary>
@@ -21,12 +21,26 @@ public abstract class Component
     public bool IsDestroyed { get; internal set; }
     internal bool Started { get; set; }
     internal bool IsAttached => _owner is not null;
+    internal SceneObject? OwnerOrNull => _owner;
 
     internal void Attach(SceneObject owner) => _owner = owner;
 
     /// <summary>The runtime of the scene this component lives in.</summary>
-    protected GameRuntime Runtime =>
-        _owner?.Scene?.Runtime ?? throw new InvalidOperationException($"{GetType().Name} on '{_owner?.Path}' is not in a running scene");
+    protected GameRuntime Runtime => _runtime ?? FindRuntime();
+
+    // the runtime, once found: a scene's runtime never changes, and every frame's code asks for
+    // it (DeltaTime, Services) through the object and its scene
+    private GameRuntime? _runtime;
+
+    private GameRuntime FindRuntime() => _runtime = _owner?.Scene?.Runtime ?? NotRunning();
+
+    // the throws are kept out of the two getters above, which every frame's code calls, so that
+    // those stay small enough to be inlined
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn, System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private SceneObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object");
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn, System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private GameRuntime NotRunning() => throw new InvalidOperationException($"{GetType().Name} on '{_owner?.Path}' is not in a running scene");
 
     internal GameRuntime? RuntimeOrNull => _owner?.Scene?.Runtime;
 

@@ -16,6 +16,9 @@ public sealed class Scene
     private readonly List<SceneObject> _lostComponents = new(DestroyRoom);
     private const int DestroyRoom = 16;
     private bool _anyDestroyed;
+    // the components of each kind a frame step asked for, in the order of _components
+    private readonly List<ComponentKind> _kinds = new();
+    private readonly List<List<Component>> _ofKind = new();
 
     public Scene(string name, int number = -1)
     {
@@ -33,6 +36,25 @@ public sealed class Scene
     internal List<Component> PendingStart => _pendingStart;
     internal List<Component> Updaters => _updaters;
     internal List<Component> LateUpdaters => _lateUpdaters;
+
+    /// <summary>
+    /// The scene's components of a kind, in the order of <see cref="Components"/>, destroyed ones
+    /// among them until the end of the frame (as in <see cref="Components"/>). The list is made
+    /// the first time a kind is asked for and kept up from then on; do not change it.
+    /// </summary>
+    public IReadOnlyList<Component> ComponentsOf(ComponentKind kind) => Of(kind);
+
+    internal List<Component> Of(ComponentKind kind)
+    {
+        for (var i = 0; i < _kinds.Count; i++)
+            if (ReferenceEquals(_kinds[i], kind)) return _ofKind[i];
+        var items = new List<Component>();
+        for (var i = 0; i < _components.Count; i++)
+            if (kind.Includes(_components[i])) items.Add(_components[i]);
+        _kinds.Add(kind);
+        _ofKind.Add(items);
+        return items;
+    }
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
@@ -69,12 +91,15 @@ public sealed class Scene
         _pendingStart.EnsureCapacity(_pendingStart.Count + components);
         _updaters.EnsureCapacity(_updaters.Count + components);
         _lateUpdaters.EnsureCapacity(_lateUpdaters.Count + components);
+        foreach (var items in _ofKind) items.EnsureCapacity(items.Count + components);
     }
 
     internal void Register(Component c)
     {
         _components.Add(c);
         _pendingStart.Add(c);
+        for (var i = 0; i < _kinds.Count; i++)
+            if (_kinds[i].Includes(c)) _ofKind[i].Add(c);
     }
 
     internal void OnReparent(SceneObject obj, bool wasRoot, bool becomesRoot)
@@ -170,6 +195,7 @@ public sealed class Scene
         _pendingStart.RemoveAll(static c => c.IsDestroyed);
         _updaters.RemoveAll(static c => c.IsDestroyed);
         _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+        foreach (var items in _ofKind) items.RemoveAll(static c => c.IsDestroyed);
         for (var i = 0; i < _lostComponents.Count; i++)
             if (!_lostComponents[i].IsDestroyed) _lostComponents[i].RemoveDestroyedComponents();
         _lostComponents.Clear();
