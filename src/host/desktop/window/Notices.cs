@@ -1,4 +1,5 @@
 using System.Numerics;
+using LostSignal.Desktop.UI;
 using LostSignal.Engine.UI;
 using Raylib_cs;
 
@@ -34,15 +35,25 @@ public sealed class Notices : IWindowPart
         w.ShowToast(notice, 10.0);
     }
 
-    /// <summary>The band a notice holds while it shows (the captions keep off it), else null.</summary>
-    public static UiRect? Band(WindowState w) => w.Toast.Length == 0 || Raylib.GetTime() >= w.ToastUntil ? null : new UiRect(0, 640, Canvas.Width, 38);
+    private static readonly List<UiRect> Pieces = new();
+
+    /// <summary>
+    /// Where a notice shows while it does (null when none does): on a dark band of its own, low in
+    /// the middle where the scene's interface leaves room (the rule captions keep, <see cref="HudLayout"/>),
+    /// else at the foot of the screen over whatever lies there. The captions keep off it.
+    /// </summary>
+    public static UiRect? Band(WindowState w)
+    {
+        if (w.Toast.Length == 0 || Raylib.GetTime() >= w.ToastUntil) return null;
+        var width = MathF.Min(Canvas.Width - 16, w.Painter.Measure(w.Toast, 20).X * w.Painter.TextScale + 32);
+        HudLayout.Pieces(w.Runtime.CurrentScene, Pieces);
+        return HudLayout.CaptionPlace(Pieces, new Vector2(width, 38)) ?? new UiRect((Canvas.Width - width) / 2, 640, width, 38);
+    }
 
     public void DrawOver(WindowState w)
     {
-        if (Band(w) is null) return;
-        // on a dark band of its own: it often comes over a scene's bottom buttons and their small print
-        var width = MathF.Min(Canvas.Width - 16, w.Painter.Measure(w.Toast, 20).X * w.Painter.TextScale + 32);
-        w.Painter.Panel(new UiRect((Canvas.Width - width) / 2, 640, width, 38), new Vector4(0.02f, 0.02f, 0.03f, 0.88f));
-        w.Painter.Text(w.Toast, new UiRect(0, 644, Canvas.Width, 30), 20, new Vector4(1f, 1f, 0.8f, 1f), TextAlign.Center);
+        if (Band(w) is not { } band) return;
+        w.Painter.Panel(band, new Vector4(0.02f, 0.02f, 0.03f, 0.88f));
+        w.Painter.Text(w.Toast, new UiRect(band.X, band.Y + 4, band.Width, 30), 20, new Vector4(1f, 1f, 0.8f, 1f), TextAlign.Center);
     }
 }

@@ -5,7 +5,7 @@ using LostSignal.Engine.UI;
 
 namespace LostSignal.Desktop.Window;
 
-/// <summary>The game's version, small at the foot of the title screen, so a player can say which build they play.</summary>
+/// <summary>The game's version, small in the title screen's top right corner, so a player can say which build they play.</summary>
 public sealed class VersionStamp : IWindowPart
 {
     /// <summary>The title screen is the scene the game starts in and returns to.</summary>
@@ -14,6 +14,6 @@ public sealed class VersionStamp : IWindowPart
     public void DrawOver(WindowState w)
     {
         if (w.Runtime.CurrentSceneNumber != TitleScene || w.Shell.SettingsOpen) return;
-        w.Painter.Text(GameVersion.Short, new UiRect(Canvas.Width / 2 - 200, Canvas.Height - 34, 400, 22), 14, new Vector4(0.55f, 0.58f, 0.66f, 0.8f), TextAlign.Center, shadow: false);
+        w.Painter.Text(GameVersion.Short, new UiRect(Canvas.Width - 412, 8, 400, 20), 14, new Vector4(0.55f, 0.58f, 0.66f, 0.8f), TextAlign.Right, shadow: false);
     }
 }
