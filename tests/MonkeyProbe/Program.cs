@@ -56,6 +56,8 @@ var services = new GameServices
 };
 var seed = 100 + sceneNumber;
 var host = new HeadlessHost(scenes, seed, services: services, log: log);
+// the game's own session, as the window and the headless play attach it (difficulty, story progress)
+LostSignal.Game.GameContent.Attach(host.Runtime);
 host.Services.Clips.AddFolder(Path.Combine(args[0], "audio"), log);
 if (!host.Start(sceneNumber)) return 2;
 using var recording = recordPath is null ? null : SessionRecording.Create(recordPath, seed, sceneNumber);
