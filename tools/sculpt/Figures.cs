@@ -8,7 +8,8 @@ public sealed record Figure(string Name, Build Build, float Lean, Func<Joints, B
 /// <summary>The figures: the ghost, the monster of the dark, the four bosses and the ward's visitor.</summary>
 public static class Figures
 {
-    private static Vector4 Rgb(int hex) => new(((hex >> 16) & 255) / 255f, ((hex >> 8) & 255) / 255f, (hex & 255) / 255f, 1f);
+    /// <summary>A colour written as 0xRRGGBB.</summary>
+    internal static Vector4 Rgb(int hex) => new(((hex >> 16) & 255) / 255f, ((hex >> 8) & 255) / 255f, (hex & 255) / 255f, 1f);
 
     public static readonly Figure[] All =
     {

@@ -8,7 +8,7 @@ public sealed record Prop(string Name, Func<Sculpture> Sculpt, float Cell);
 /// <summary>The small things the player picks up, sculpted like the figures.</summary>
 public static class Props
 {
-    private static Vector4 Rgb(int hex) => new(((hex >> 16) & 255) / 255f, ((hex >> 8) & 255) / 255f, (hex & 255) / 255f, 1f);
+    private static Vector4 Rgb(int hex) => Figures.Rgb(hex);
 
     public static readonly Prop[] All =
     {
