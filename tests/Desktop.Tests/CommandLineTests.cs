@@ -35,11 +35,12 @@ public class CommandLineTests
     public void EveryOptionReachesTheLaunch()
     {
         var (code, options, _, _) = Run("--scene", "3", "--store", "s.db", "--seed", "42", "--no-ads", "--fullscreen",
-            "--screenshot", "out.png", "--frames", "12");
+            "--screenshot", "out.png", "--frames", "12", "--pace", "0.25");
         Assert.Equal(0, code);
         Assert.Equal(new LaunchOptions
         {
             Scene = 3, StorePath = "s.db", Seed = 42, NoAds = true, Fullscreen = true, ScreenshotPath = "out.png", Frames = 12,
+            Pace = 0.25,
         }, options);
         Assert.True(options!.Scripted);
     }
@@ -67,6 +68,9 @@ public class CommandLineTests
     [InlineData("--frames", "0", "--frames")]
     [InlineData("--bench-frames", "-5", "--bench-frames")]
     [InlineData("--scene", "two", "two")]
+    [InlineData("--pace", "0", "--pace")]
+    [InlineData("--pace", "4.5", "--pace")]
+    [InlineData("--pace", "-1", "--pace")]
     public void BadNumbersAreRefusedWithTheirOptionNamed(string option, string value, string named)
     {
         var (code, options, _, error) = Run(option, value);

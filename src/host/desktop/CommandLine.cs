@@ -32,15 +32,21 @@ public static class CommandLine
         var verbose = new Option<bool>("--verbose") { Description = "Print every log line in the terminal (normally only warnings and errors; the log file has them all)." };
         var open = new Option<string?>("--open") { Description = "Open a screen at start: settings, brightness or controls (for pictures with --screenshot)." };
         open.AcceptOnlyFromAmong("settings", "brightness", "controls");
+        var pace = new Option<double>("--pace") { Description = "Run the game at this share of real time, for playtesting by hand or by a driven window: 0.25 is four times slower, 2 twice as fast (0.05 to 4; default 1). Frames stay frames: only how fast they come changes.", DefaultValueFactory = _ => 1 };
         var bench = new Option<int>("--bench-frames") { Description = "Draw this many frames uncapped and print the mean frame and draw time and the rate the game ran at.", DefaultValueFactory = _ => 0 };
 
         scene.Validators.Add(r => AtLeast(r, 0, "--scene must be 0 or more."));
         frames.Validators.Add(r => AtLeast(r, 1, "--frames must be at least 1."));
         bench.Validators.Add(r => AtLeast(r, 0, "--bench-frames must be 0 or more."));
+        pace.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 0 || !double.TryParse(r.Tokens[^1].Value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var value)) return;
+            if (!(value >= LaunchOptions.SlowestPace && value <= LaunchOptions.FastestPace)) r.AddError("--pace must be from 0.05 to 4.");
+        });
 
         var root = new RootCommand(Description)
         {
-            content, scene, store, seed, noAds, fullscreen, screenshot, frames, bench, record, overlay, verbose, open,
+            content, scene, store, seed, noAds, fullscreen, screenshot, frames, bench, record, overlay, verbose, open, pace,
         };
         root.SetAction(r => RefuseStore(r, r.GetValue(store), fromEnvironment: true) ?? play(new LaunchOptions
         {
@@ -57,6 +63,7 @@ public static class CommandLine
             DesignerOverlay = r.GetValue(overlay),
             Verbose = r.GetValue(verbose),
             OpenScreen = r.GetValue(open),
+            Pace = r.GetValue(pace),
         }));
 
         var files = new Argument<string[]>("files") { Description = "Scene or template files to check (default: all content).", Arity = ArgumentArity.ZeroOrMore };

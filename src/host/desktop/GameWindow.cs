@@ -163,7 +163,7 @@ public sealed class GameWindow
             _clock.Held = _state.HoldsGame;
             // a picture is taken after a set number of game frames: one a drawn frame, whatever the machine;
             // a scene that has just come runs its first frame before it is drawn
-            times.GameFrames = _arrival.Advance(_options.ScreenshotPath is null ? times.Real : FixedStepClock.Step);
+            times.GameFrames = _arrival.Advance(_options.ScreenshotPath is null ? times.Real * _options.Pace : FixedStepClock.Step);
             times.Logic = (timer.Elapsed - now).TotalSeconds;
 
             if (SceneView.TryOf(_runtime.CurrentScene, out var listener))

@@ -31,6 +31,14 @@ public sealed record LaunchOptions
     /// <summary>A screen of the shell to open at start ("settings", "brightness", "controls"), for pictures of it.</summary>
     public string? OpenScreen { get; init; }
 
+    /// <summary>
+    /// The share of real time the game runs at (1 is real time). A playtester driving the window by
+    /// hand or by a tool slows the night down to read it; the game still steps in whole frames.
+    /// </summary>
+    public double Pace { get; init; } = 1;
+
+    public const double SlowestPace = 0.05, FastestPace = 4;
+
     public bool Scripted => ScreenshotPath is not null || BenchFrames > 0;
 
     /// <summary>A seed for a launch that names none: different every time (the log says which, for --seed).</summary>
