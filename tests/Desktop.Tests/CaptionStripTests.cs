@@ -58,6 +58,22 @@ public sealed class CaptionStripTests
     }
 
     [Fact]
+    public void TwoPhonesOnOneSideShowTheirWordsOnceAndPartAgainWhenThePlayerTurns()
+    {
+        var strip = new CaptionStrip(CaptionTable.Default()) { Enabled = true };
+        var eye = System.Numerics.Vector3.UnitY * 1.6f;
+        strip.Listen(eye, System.Numerics.Quaternion.Identity);          // looking down -z
+        strip.Heard(SynthClips.PhoneBuzz, SoundSide.Left, new System.Numerics.Vector3(-6, 1, -5));
+        strip.Heard(SynthClips.PhoneBuzz, SoundSide.Left, new System.Numerics.Vector3(-6, 1, 5));
+        strip.Heard(SynthClips.GhostWhisper, SoundSide.Behind);
+        Assert.Equal(new[] { "[a phone buzzes to the left]", "[a whisper behind you]" }, strip.Showing());
+
+        // turned towards the nearer one, it is ahead and the other still to the left: both lines again
+        strip.Listen(eye, System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, MathF.PI / 4));
+        Assert.Equal(3, strip.Showing().Count());
+    }
+
+    [Fact]
     public void APlacedSoundAFewStepsAwaySaysItIsClose()
     {
         var strip = new CaptionStrip(CaptionTable.Default()) { Enabled = true };

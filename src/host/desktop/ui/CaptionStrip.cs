@@ -9,6 +9,8 @@ namespace LostSignal.Desktop.UI;
 /// caption heard again while it shows is kept once and shown for longer. A sound heard from a
 /// place keeps that place: while its caption shows, the side it names follows the listener as
 /// the player turns ("[a phone buzzes to the left]" becomes "... ahead" once the player faces it).
+/// Two sources whose captions read the same (two phones to the left) keep their own lines, each
+/// following its own place, but the words are shown once.
 /// </summary>
 public sealed class CaptionStrip
 {
@@ -86,7 +88,16 @@ public sealed class CaptionStrip
     /// <summary>The captions showing now, oldest first.</summary>
     public IEnumerable<string> Showing()
     {
-        for (var i = 0; i < MaxLines; i++) if (_text[i] is { } t && _until[i] >= Now) yield return t;
+        for (var i = 0; i < MaxLines; i++) if (Shown(i) is { } t) yield return t;
+    }
+
+    // the words of a line that shows now; a line reading as a newer one does shows only there
+    private string? Shown(int line)
+    {
+        if (_text[line] is not { } t || _until[line] < Now) return null;
+        for (var newer = line + 1; newer < MaxLines; newer++)
+            if (_until[newer] >= Now && _text[newer] == t) return null;
+        return t;
     }
 
     /// <summary>Line height and the gap between lines of the caption block.</summary>
@@ -103,7 +114,7 @@ public sealed class CaptionStrip
         var width = 0f;
         for (var i = 0; i < MaxLines; i++)
         {
-            if (_text[i] is not { } t || _until[i] < Now) continue;
+            if (Shown(i) is not { } t) continue;
             lines++;
             width = MathF.Max(width, painter.Measure(t, 26f).X * painter.TextScale + 28);
         }
@@ -114,7 +125,7 @@ public sealed class CaptionStrip
         var y = place.Y;
         for (var i = 0; i < MaxLines; i++)
         {
-            if (_text[i] is not { } t || _until[i] < Now) continue;
+            if (Shown(i) is not { } t) continue;
             var w = MathF.Min(place.Width, painter.Measure(t, 26f).X * painter.TextScale + 28);
             var box = new UiRect(place.X + (place.Width - w) / 2f, y, w, LineHeight);
             painter.Panel(box, new Vector4(0, 0, 0, 0.72f));
