@@ -1,5 +1,6 @@
 using System.Numerics;
 using LostSignal.Engine.Audio;
+using LostSignal.Engine.Presentation;
 using LostSignal.Engine.Scenes;
 
 namespace LostSignal.Engine.Tests.Audio;
@@ -54,5 +55,35 @@ public class RepeatingSoundTests
     {
         while (audio.Count(SynthClips.PhoneBuzz) == 0) host.Step();
         return host.Time;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_flaring_phone_lights_its_screen_as_it_buzzes_and_sinks_back(bool flare)
+    {
+        var audio = new RecordingAudioDevice();
+        var host = new HeadlessHost(new SceneList().Add("t", s =>
+        {
+            var phone = s.CreateObject("Phone");
+            phone.AddComponent<AudioSource>().clip = SynthClips.PhoneBuzz;
+            var sound = phone.AddComponent<RepeatingSound>();
+            sound.period = 5;
+            sound.flare = flare;
+            var glow = s.CreateObject("Glow");
+            glow.Transform.SetParent(phone.Transform);
+            glow.AddComponent<Light>().intensity = 0.4f;
+        }), services: new LostSignal.Engine.Services.GameServices { Audio = audio });
+        Assert.True(host.Start());
+        var light = host.Require("Phone/Glow").GetComponent<Light>()!;
+
+        var brightest = 0f;
+        while (audio.Count(SynthClips.PhoneBuzz) == 0) host.Step();
+        for (var i = 0; i < 30; i++) { host.Step(); brightest = MathF.Max(brightest, light.intensity); }
+        if (flare) Assert.InRange(brightest, 1.2f, 1.5f);
+        else Assert.Equal(0.4f, brightest);
+
+        host.StepSeconds(2.5);                       // the swell has sunk back before the next buzz
+        Assert.Equal(0.4f, light.intensity, 3);
     }
 }

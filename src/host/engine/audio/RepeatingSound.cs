@@ -1,3 +1,4 @@
+using LostSignal.Engine.Presentation;
 using LostSignal.Engine.Scenes;
 
 namespace LostSignal.Engine.Audio;
@@ -16,6 +17,24 @@ public class RepeatingSound : Component
     /// <summary>Seconds between two plays.</summary>
     public float period = 6f;
 
+    /// <summary>
+    /// Whether the first light of this object or its children flares with each play and fades
+    /// back to its own intensity: a phone's screen lighting up as it buzzes, so that the eye can
+    /// follow what the ear heard.
+    /// </summary>
+    public bool flare;
+
+    private Light? _glow;
+
+    /// <summary>The light's intensity at the moment of the play.</summary>
+    public float glowpeak = 1.5f;
+
+    /// <summary>Seconds the flare takes to fade (at least a second: it is a slow swell, never a flash).</summary>
+    public float glowseconds = 2f;
+
+    private float _rest = float.NaN;
+    private float _flare;
+
     protected internal override void Start()
     {
         source ??= Owner.GetComponent<AudioSource>();
@@ -23,6 +42,11 @@ public class RepeatingSound : Component
         {
             Log($"error: RepeatingSound on '{Owner.Path}' in scene {CurrentSceneNumber}: there is no audio source to play");
             return;
+        }
+        if (flare)
+        {
+            _glow = Owner.GetComponentInChildren<Light>();
+            if (_glow is null) Log($"warning: RepeatingSound on '{Owner.Path}' in scene {CurrentSceneNumber}: flare is set but there is no light to flare");
         }
         var every = float.IsFinite(period) && period > 0.1f ? period : 0.1f;
         var p = Transform.Position;
@@ -32,6 +56,21 @@ public class RepeatingSound : Component
 
     private void play()
     {
-        if (source.Exists() && Owner.ActiveInHierarchy) source!.Play();
+        if (!source.Exists() || !Owner.ActiveInHierarchy) return;
+        source!.Play();
+        if (_glow.Exists())
+        {
+            if (float.IsNaN(_rest)) _rest = _glow!.intensity;
+            _flare = 1f;
+        }
+    }
+
+    protected internal override void Update()
+    {
+        if (_flare <= 0f || !_glow.Exists()) return;
+        var fade = MathF.Max(1f, float.IsFinite(glowseconds) ? glowseconds : 1f);
+        _flare = MathF.Max(0f, _flare - DeltaTime / fade);
+        // eased out: bright at once, then sinking slowly back to the light's own level
+        _glow!.intensity = _rest + (glowpeak - _rest) * _flare * _flare;
     }
 }
