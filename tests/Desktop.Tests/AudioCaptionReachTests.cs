@@ -18,7 +18,7 @@ public sealed class AudioCaptionReachTests
     public void Only_a_sound_within_hearing_is_captioned_with_its_side(float x, float z, float volume, SoundSide? side)
     {
         var heard = new List<(string Clip, SoundSide Side)>();
-        var device = new RaylibAudioDevice(_ => { }) { Heard = (clip, s, _) => heard.Add((clip, s)) };
+        var device = new RaylibAudioDevice(_ => { }) { Heard = (clip, s, _, _) => heard.Add((clip, s)) };
         device.Update(Vector3.Zero, Quaternion.Identity); // the listener at the origin, looking along -Z; no sound card opened
         var placed = !float.IsNaN(x);
         var clip = AudioClip.FromSamples(SynthClips.MonsterStep, new short[] { 1, 2, 3 });

@@ -74,6 +74,29 @@ public sealed class CaptionStripTests
     }
 
     [Fact]
+    public void APickedUpPhonesLineGoesAtOnceWhileAnotherPhoneStillShows()
+    {
+        var host = new LostSignal.Engine.HeadlessHost(new LostSignal.Engine.Scenes.SceneList().Add("t", s =>
+        {
+            s.CreateObject("Near").AddComponent<AudioSource>();
+            s.CreateObject("Far").AddComponent<AudioSource>();
+        }));
+        Assert.True(host.Start());
+        var near = host.Require("Near").GetComponent<AudioSource>();
+        var far = host.Require("Far").GetComponent<AudioSource>();
+        var strip = new CaptionStrip(CaptionTable.Default()) { Enabled = true };
+        var eye = System.Numerics.Vector3.UnitY * 1.6f;
+        strip.Listen(eye, System.Numerics.Quaternion.Identity);
+        strip.Heard(SynthClips.PhoneBuzz, SoundSide.Ahead, new System.Numerics.Vector3(0, 0, -2), near);
+        strip.Heard(SynthClips.PhoneBuzz, SoundSide.Left, new System.Numerics.Vector3(-9, 0, 0), far);
+        Assert.Equal(new[] { "[a phone buzzes close by, ahead]", "[a phone buzzes to the left]" }, strip.Showing());
+
+        host.Require("Near").SetActive(false);                 // picked up
+        strip.Listen(eye, System.Numerics.Quaternion.Identity);
+        Assert.Equal(new[] { "[a phone buzzes to the left]" }, strip.Showing());
+    }
+
+    [Fact]
     public void APlacedSoundAFewStepsAwaySaysItIsClose()
     {
         var strip = new CaptionStrip(CaptionTable.Default()) { Enabled = true };

@@ -43,7 +43,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public RaylibAudioDevice(Action<string> log) => _log = log;
 
     /// <summary>Told of every voice of the world that starts within hearing: its clip, the side it is heard from and, for a placed sound, where it is.</summary>
-    public Action<string, SoundSide, Vector3?>? Heard { get; set; }
+    public Action<string, SoundSide, Vector3?, LostSignal.Engine.Scenes.Component?>? Heard { get; set; }
 
     /// <summary>The volumes of short sounds and of looping ones, each from 0 to 1.</summary>
     public void SetMix(float effects, float ambience)
@@ -79,8 +79,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (Heard is { } heard && playback.Owner is not null && playback.Volume > 0)
         {
             var placed = playback.Spatial ? SoundPlacement.Of(playback.Position, _listener, _listenerRotation) : default;
-            if (!playback.Spatial) heard(playback.Clip.Name, SoundSide.None, null);
-            else if (placed.Gain > 0) heard(playback.Clip.Name, placed.Side, playback.Position);
+            if (!playback.Spatial) heard(playback.Clip.Name, SoundSide.None, null, playback.Owner);
+            else if (placed.Gain > 0) heard(playback.Clip.Name, placed.Side, playback.Position, playback.Owner);
         }
         if (!Available || SoundOf(playback.Clip) is not { } sound) return 0;
         var alias = Raylib.LoadSoundAlias(sound);

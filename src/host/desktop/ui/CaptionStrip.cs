@@ -9,6 +9,8 @@ namespace LostSignal.Desktop.UI;
 /// caption heard again while it shows is kept once and shown for longer. A sound heard from a
 /// place keeps that place: while its caption shows, the side it names follows the listener as
 /// the player turns ("[a phone buzzes to the left]" becomes "... ahead" once the player faces it).
+/// A placed sound's line goes as soon as what made it is gone (a phone picked up), so no caption
+/// points at a phone already in the player's pocket.
 /// Two sources whose captions read the same (two phones to the left) keep their own lines, each
 /// following its own place, but the words are shown once.
 /// </summary>
@@ -24,6 +26,7 @@ public sealed class CaptionStrip
     private readonly string?[] _text = new string?[MaxLines];
     private readonly string?[] _clip = new string?[MaxLines];
     private readonly Vector3?[] _from = new Vector3?[MaxLines];
+    private readonly Engine.Scenes.Component?[] _by = new Engine.Scenes.Component?[MaxLines];
     private readonly double[] _until = new double[MaxLines];
     private Vector3 _listener;
     private Quaternion _facing = Quaternion.Identity;
@@ -36,11 +39,14 @@ public sealed class CaptionStrip
     public double Now { get; set; }
 
     /// <summary>A sound heard from a side, with no place to follow (a voice of the interface, a test).</summary>
-    public void Heard(string clip, SoundSide side) => Add(clip, _table.For(clip, side), null);
+    public void Heard(string clip, SoundSide side) => Add(clip, _table.For(clip, side), null, null);
 
     /// <summary>A sound heard from a place in the world (null: everywhere at once).</summary>
-    public void Heard(string clip, SoundSide side, Vector3? from) =>
-        Add(clip, from is { } f ? Placed(clip, SoundPlacement.Of(f, _listener, _facing)) : _table.For(clip, side), from);
+    public void Heard(string clip, SoundSide side, Vector3? from) => Heard(clip, side, from, null);
+
+    /// <summary>A sound heard from a place, made by <paramref name="by"/>: its line lasts no longer than that maker stays in the world.</summary>
+    public void Heard(string clip, SoundSide side, Vector3? from, Engine.Scenes.Component? by) =>
+        Add(clip, from is { } f ? Placed(clip, SoundPlacement.Of(f, _listener, _facing)) : _table.For(clip, side), from, by);
 
     /// <summary>Within this distance a placed sound's caption says it is close.</summary>
     public const float Close = 4f;
@@ -55,11 +61,18 @@ public sealed class CaptionStrip
         _listener = listener;
         _facing = facing;
         for (var i = 0; i < MaxLines; i++)
-            if (_from[i] is { } from && _clip[i] is { } clip && _until[i] >= Now)
-                _text[i] = Placed(clip, SoundPlacement.Of(from, listener, facing)) ?? _text[i];
+        {
+            if (_from[i] is not { } from || _clip[i] is not { } clip || _until[i] < Now) continue;
+            if (_by[i] is { } by && (by.IsDestroyed || !by.Owner.ActiveInHierarchy))
+            {
+                _until[i] = double.NegativeInfinity;        // picked up or gone: nothing is there to hear now
+                continue;
+            }
+            _text[i] = Placed(clip, SoundPlacement.Of(from, listener, facing)) ?? _text[i];
+        }
     }
 
-    private void Add(string clip, string? text, Vector3? from)
+    private void Add(string clip, string? text, Vector3? from, Engine.Scenes.Component? by)
     {
         if (!Enabled || text is null) return;
         for (var i = 0; i < MaxLines; i++)
@@ -68,6 +81,7 @@ public sealed class CaptionStrip
             var same = from is { } f && _from[i] is { } g ? _clip[i] == clip && Vector3.Distance(f, g) <= SamePlace : _text[i] == text;
             if (!same) continue;
             _text[i] = text;
+            _by[i] = by;
             _until[i] = Now + ShowSeconds;
             return;
         }
@@ -77,11 +91,13 @@ public sealed class CaptionStrip
             _text[i] = _text[i + 1];
             _clip[i] = _clip[i + 1];
             _from[i] = _from[i + 1];
+            _by[i] = _by[i + 1];
             _until[i] = _until[i + 1];
         }
         _text[MaxLines - 1] = text;
         _clip[MaxLines - 1] = clip;
         _from[MaxLines - 1] = from;
+        _by[MaxLines - 1] = by;
         _until[MaxLines - 1] = Now + ShowSeconds;
     }
 
