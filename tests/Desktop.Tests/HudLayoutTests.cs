@@ -115,7 +115,7 @@ public sealed class HudLayoutTests
     [InlineData(150, 40, "Esc", 1.25f)]
     [InlineData(300, 70, "E", 1.25f)]
     [InlineData(460, 68, "Enter", 1.25f)] // the title's Begin with large text
-    public void A_key_cap_stays_inside_its_button_and_its_caption_keeps_right_of_it(float w, float h, string key, float textScale)
+    public void A_key_cap_stays_inside_its_button_and_its_caption_keeps_between_it_and_the_border(float w, float h, string key, float textScale)
     {
         var button = new UiRect(100, 100, w, h);
         var drawn = ButtonFace.Height(button, textScale) * ButtonFace.KeyTextShare;
@@ -123,7 +123,7 @@ public sealed class HudLayoutTests
         Assert.True(Inside(cap, button), $"cap {cap} leaves {button}");
         var caption = ButtonFace.Caption(new UiRect(100, 100 + (h - 40) / 2, w, 40), cap);
         Assert.True(caption.X >= cap.Right, $"caption {caption} starts under the cap {cap}");
-        Assert.Equal(button.Right, caption.Right);
+        Assert.Equal(button.Right - ButtonFace.Margin, caption.Right);     // and clear of the border on the right, as of the cap on the left
     }
 
     // ---- the layout, as the painter draws it ----

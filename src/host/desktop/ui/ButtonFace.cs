@@ -30,11 +30,15 @@ public static class ButtonFace
         return new UiRect(button.X + Margin, button.Y + button.Height / 2f - h / 2f, w, h);
     }
 
-    /// <summary>The caption's box: the label's own, its left edge moved clear of the cap when they meet.</summary>
+    /// <summary>
+    /// The caption's box: the label's own, its left edge moved clear of the cap when they meet, and
+    /// then kept as far from the right edge as the cap is from the left, so a caption shrunk to fit
+    /// does not run into the button's border.
+    /// </summary>
     public static UiRect Caption(UiRect label, UiRect cap)
     {
         var left = cap.Right + Margin;
         if (label.X >= left || label.Right <= cap.X || label.Bottom <= cap.Y || label.Y >= cap.Bottom) return label;
-        return new UiRect(left, label.Y, MathF.Max(0f, label.Right - left), label.Height);
+        return new UiRect(left, label.Y, MathF.Max(0f, label.Right - left - Margin), label.Height);
     }
 }
