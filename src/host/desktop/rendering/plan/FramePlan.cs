@@ -14,6 +14,7 @@ public sealed class FramePlan
 {
     private readonly Func<Shape, MeshData> _shapes;
     private readonly Func<Shape, MeshData> _coarse;
+    private readonly Func<string, MeshData?>? _meshFiles;
     private readonly StaticBatch _scenery = new();
     private readonly FrameLights _lights = new();
     private readonly Dictionary<Animator, (AnimationState State, float Started)> _stateStarted = new();
@@ -30,10 +31,12 @@ public sealed class FramePlan
 
     /// <param name="shapes">Each shape at scale 1, for merging the scenery.</param>
     /// <param name="coarse">Round shapes with fewer faces.</param>
-    public FramePlan(Func<Shape, MeshData> shapes, Func<Shape, MeshData> coarse)
+    /// <param name="meshFiles">A still mesh file's triangles, for merging static looks of it (null: never merged).</param>
+    public FramePlan(Func<Shape, MeshData> shapes, Func<Shape, MeshData> coarse, Func<string, MeshData?>? meshFiles = null)
     {
         _shapes = shapes;
         _coarse = coarse;
+        _meshFiles = meshFiles;
     }
 
     /// <summary>The view the frame is planned for.</summary>
@@ -89,7 +92,7 @@ public sealed class FramePlan
 
     private void RebuildScenery(Scene scene)
     {
-        _scenery.Build(scene, _shapes, _coarse);
+        _scenery.Build(scene, _shapes, _coarse, _meshFiles);
         _sceneryScene = scene;
     }
 
