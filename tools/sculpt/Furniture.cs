@@ -229,7 +229,8 @@ public static class Furniture
         foreach (var x in new[] { -1.8f, 1.72f })
             j.Box(V(x, 0, -0.3f), V(x + 0.08f, 0.9f, 0.3f), end);
         j.Box(V(-1.72f, 0.42f, -0.28f), V(1.72f, 0.47f, 0.2f), wood);                     // the seat
-        j.Box(V(-1.72f, 0.47f, 0.2f), V(1.72f, 0.88f, 0.26f), wood, Turn(Vector3.UnitX, 8)); // the back, leaning
+        j.Box(V(-1.72f, 0.47f, 0.2f), V(1.72f, 0.88f, 0.26f), wood);                      // the back (upright: square faces merge cheaper)
+        j.Box(V(-1.72f, 0.84f, 0.16f), V(1.72f, 0.9f, 0.3f), end);                        // its top rail
         j.Box(V(-1.72f, 0.12f, 0.1f), V(1.72f, 0.42f, 0.14f), shade);                     // the board under the seat
         j.Box(V(-1.72f, 0.06f, -0.26f), V(1.72f, 0.12f, -0.16f), shade);                  // the foot rail
         return j;

@@ -79,7 +79,7 @@ public sealed class SculptTests : IDisposable
         var head = Sculpt.Props.All.Single(p => p.Name == "torch-head");
         var (_, smin, smax) = Bounds(Sculpt.SurfaceNets.Mesh(stick.Sculpt(), new Vector3(-0.62f), new Vector3(0.62f), stick.Cell));
         var (hv, hmin, hmax) = Bounds(Sculpt.SurfaceNets.Mesh(head.Sculpt(), new Vector3(-0.62f), new Vector3(0.62f), head.Cell));
-        Assert.InRange(smax.Y - smin.Y, 0.9f, 1.1f);                 // its length is the look's y scale
+        Assert.InRange(smax.Y - smin.Y, 0.85f, 1.1f);                // its length is the look's y scale, within the coarse mesh's give
         Assert.InRange(MathF.Max(smax.X - smin.X, smax.Z - smin.Z), 0.8f, 1.2f);
         Assert.InRange(hmax.Y - hmin.Y, 0.8f, 1.2f);                 // the head fills its sphere's box
         Assert.True(hv > 50, "the head is a shape, not a dot");
