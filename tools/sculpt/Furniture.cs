@@ -20,6 +20,7 @@ public static class Furniture
     {
         new("crate", Crate),
         new("hospital-bed", HospitalBed),
+        new("hospital-bed-mirrored", () => HospitalBed().MirroredInX()),   // its head at +x, for the ward's east wall
         new("ward-desk", WardDesk),
         new("trolley", Trolley),
         new("table", Table),
@@ -178,18 +179,18 @@ public static class Furniture
         return j;
     }
 
-    // a low cabinet the television stands on: a top, two doors in front (-z) and a shelf gap over them
+    // a low cabinet the television stands on: a top, an open shelf and two doors in front (+z, where the screen faces)
     private static Joinery TvStand()
     {
         var j = new Joinery(V(1.4f, 0.8f, 0.6f));
         var (wood, door, dark) = (Rgb(0xffffff), Rgb(0xd8d8d8), Rgb(0x303030));
         j.Box(V(-0.7f, 0.74f, -0.3f), V(0.7f, 0.8f, 0.3f), wood);
-        j.Box(V(-0.66f, 0.06f, -0.26f), V(0.66f, 0.74f, 0.28f), dark);
+        j.Box(V(-0.66f, 0.06f, -0.28f), V(0.66f, 0.74f, 0.26f), dark);
         foreach (var x in new[] { -0.7f, 0.64f })
             j.Box(V(x, 0, -0.3f), V(x + 0.06f, 0.74f, 0.3f), wood);                       // the sides
         j.Box(V(-0.64f, 0, -0.3f), V(0.64f, 0.06f, 0.3f), wood);
         foreach (var x in new[] { -0.63f, 0.01f })
-            j.Box(V(x, 0.08f, -0.29f), V(x + 0.62f, 0.5f, -0.26f), door);
+            j.Box(V(x, 0.08f, 0.26f), V(x + 0.62f, 0.5f, 0.29f), door);
         return j;
     }
 

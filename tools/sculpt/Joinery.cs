@@ -57,5 +57,21 @@ public sealed class Joinery
     // metres to the unit box of the nominal size (its centre at the origin)
     private Vector3 Unit(Vector3 p) => new Vector3(p.X, p.Y - _size.Y / 2, p.Z) / _size;
 
-    public FigureMesh Mesh() => new(_positions.ToArray(), _normals.ToArray(), _colours.ToArray(), _indices.ToArray());
+    private bool _mirrored;
+
+    /// <summary>The piece as its mirror image across x (a bed with its head at the other end), its faces still pointing out.</summary>
+    public Joinery MirroredInX()
+    {
+        _mirrored = !_mirrored;
+        return this;
+    }
+
+    public FigureMesh Mesh()
+    {
+        if (!_mirrored) return new(_positions.ToArray(), _normals.ToArray(), _colours.ToArray(), _indices.ToArray());
+        static Vector3 Flip(Vector3 v) => new(-v.X, v.Y, v.Z);
+        var indices = _indices.ToArray();
+        for (var t = 0; t < indices.Length; t += 3) (indices[t + 1], indices[t + 2]) = (indices[t + 2], indices[t + 1]);
+        return new(_positions.Select(Flip).ToArray(), _normals.Select(Flip).ToArray(), _colours.ToArray(), indices);
+    }
 }
