@@ -81,3 +81,91 @@ count=$(grep -c '^  - ' "$look/scenes.yaml")
 XDG_DATA_HOME="$home/data" XDG_CONFIG_HOME="$home/config" dotnet run --project src/host/desktop -c Release --no-build -- \
   --content "$look" --scene $((count - 1)) --seed 7 --no-ads --frames 30 --screenshot docs/art/monster-3m-12m.png >/dev/null
 echo docs/art/monster-3m-12m.png
+
+# a torch up close (one lying, one in the hand) and a room of the levels' furniture, in the same copy
+cat > "$look/scenes/96-torch.yaml" <<'YAML'
+objects:
+  - name: Viewer
+    children:
+      - name: View
+        position: [0, 1.1, 0]
+        rotation: [-38, 0, 0]
+        components:
+          - Camera: { fieldofview: 55, far: 30, fogdistance: 12 }
+        children:
+          - { name: Held, template: held-torch, position: [0.32, -0.28, -0.55] }
+  - name: Lying
+    template: torch
+    position: [-0.1, 0, -1.3]
+    rotation: [0, 30, 0]
+  - name: Floor
+    position: [0, -0.05, -3]
+    scale: [8, 0.1, 8]
+    components:
+      - Look: { shape: Cube, color: "#3a3430", texture: tiles, tiling: 0.5, isstatic: true }
+  - { name: Box, template: crate, position: [1.1, 0.5, -2.2], rotation: [0, 20, 0] }
+YAML
+cat > "$look/scenes/97-room.yaml" <<'YAML'
+objects:
+  - name: Viewer
+    children:
+      - name: View
+        position: [0, 1.6, 1.5]
+        rotation: [-12, 0, 0]
+        components:
+          - Camera: { fieldofview: 65, far: 40, fogdistance: 16 }
+          - Light: { kind: Spot, color: "#e8f0ff", intensity: 1.6, range: 14, spotangle: 40 }
+  - name: Floor
+    position: [0, -0.05, -3]
+    scale: [12, 0.1, 12]
+    components:
+      - Look: { shape: Cube, color: "#5a4028", texture: wood, tiling: 0.5, isstatic: true }
+  - name: Back
+    position: [0, 1.5, -7]
+    scale: [12, 3, 0.3]
+    components:
+      - Look: { shape: Cube, color: "#4a4a44", texture: wall, isstatic: true }
+  - name: Table
+    position: [0.3, 0.45, -3.2]
+    scale: [2.4, 0.9, 1.3]
+    components: [ Look: { shape: Mesh, mesh: table.glb, color: "#5a3a20", texture: wood, isstatic: true } ]
+  - name: Bed
+    position: [-3.2, 0.35, -4.6]
+    scale: [2.2, 0.7, 3.2]
+    components: [ Look: { shape: Mesh, mesh: bed.glb, color: "#6a5a58", texture: tiles, isstatic: true } ]
+  - name: Wardrobe
+    position: [-0.9, 1.1, -6.3]
+    rotation: [0, -90, 0]
+    scale: [0.9, 2.2, 1.8]
+    components: [ Look: { shape: Mesh, mesh: wardrobe.glb, color: "#3a2414", texture: wood, isstatic: true } ]
+  - name: Ward
+    position: [3.2, 0.35, -4.8]
+    rotation: [0, 90, 0]
+    scale: [2.2, 0.7, 1.1]
+    components: [ Look: { shape: Mesh, mesh: hospital-bed.glb, color: "#c8ccc8", texture: tiles, isstatic: true } ]
+  - name: Pew
+    position: [1.6, 0.45, -6.3]
+    rotation: [0, 180, 0]
+    scale: [3.6, 0.9, 0.6]
+    components: [ Look: { shape: Mesh, mesh: pew.glb, color: "#3a2818", texture: wood, isstatic: true } ]
+  - { name: Box, template: crate, position: [2.2, 0.5, -2.2], rotation: [0, 25, 0] }
+  - name: Coffin
+    position: [-1.9, 0, -1.6]
+    rotation: [0, 90, 0]
+    children:
+      - { name: Base, position: [0, 0.35, 0], scale: [1, 0.7, 2.2], components: [ Look: { shape: Mesh, mesh: coffin.glb, color: "#4a4440", texture: concrete, isstatic: true } ] }
+      - { name: Lid, position: [0, 0.78, 0], scale: [1.1, 0.16, 2.3], components: [ Look: { shape: Mesh, mesh: coffin-lid.glb, color: "#5a544e", texture: concrete, isstatic: true } ] }
+  - { name: Torch, template: torch, position: [0.9, 0, -1.4] }
+  - name: Lamp
+    position: [0, 2.8, -3.5]
+    components:
+      - Light: { kind: Point, color: "#ffd8a0", intensity: 1.4, range: 9 }
+YAML
+printf '  - 96-torch\n  - 97-room\n' >> "$look/scenes.yaml"
+count=$(grep -c '^  - ' "$look/scenes.yaml")
+for n in 2 1; do
+  file=$([ $n = 2 ] && echo docs/art/torch.png || echo docs/art/furniture.png)
+  XDG_DATA_HOME="$home/data" XDG_CONFIG_HOME="$home/config" dotnet run --project src/host/desktop -c Release --no-build -- \
+    --content "$look" --scene $((count - n)) --seed 7 --no-ads --frames 30 --screenshot "$file" >/dev/null
+  echo "$file"
+done

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace LostSignal.Sculpt;
 
-/// <summary>Sculpts every figure in every frame, and every prop, and writes content/meshes/&lt;name&gt;.glb.</summary>
+/// <summary>Sculpts every figure in every frame and every prop, builds every piece of furniture, and writes content/meshes/&lt;name&gt;.glb.</summary>
 public static class Sculptor
 {
     /// <summary>The size of the cells the surface is found in: chunky on purpose, as the game's look asks.</summary>
@@ -35,6 +35,14 @@ public static class Sculptor
         {
             var path = Path.Combine(folder, prop.Name + ".glb");
             var mesh = SurfaceNets.Mesh(prop.Sculpt(), new Vector3(-0.62f), new Vector3(0.62f), prop.Cell);
+            GlbFile.Write(path, new[] { ("rest", mesh) });
+            log?.Invoke($"{path}: {mesh.TriangleCount} triangles");
+            yield return path;
+        }
+        foreach (var piece in Furniture.All)
+        {
+            var path = Path.Combine(folder, piece.Name + ".glb");
+            var mesh = piece.Build().Mesh();
             GlbFile.Write(path, new[] { ("rest", mesh) });
             log?.Invoke($"{path}: {mesh.TriangleCount} triangles");
             yield return path;

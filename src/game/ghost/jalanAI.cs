@@ -11,7 +11,9 @@ namespace LostSignal.Game;
 /// <see cref="syaratjalan"/> phones it walks after <see cref="target"/> on the navigation mesh,
 /// a little faster when close, with its animator running, and it plays <see cref="suara"/> the
 /// first time it walks. Torch hits hurt it (<see cref="terluka"/>: stopped for
-/// <see cref="HurtSeconds"/>) or kill it (<see cref="mati"/>: stopped for good).
+/// <see cref="HurtSeconds"/>) or kill it (<see cref="mati"/>: stopped for good). Its figure shows
+/// what it does: idle asleep, walking on the hunt, lunging within <see cref="LungeDistance"/> of
+/// its target, burning while a hurt holds it; the burning body shows the fall.
 /// </summary>
 public class jalanAI : Component
 {
@@ -22,6 +24,9 @@ public class jalanAI : Component
     /// <summary>How long a hurt stops the monster, and the speed it sets off with after that.</summary>
     public const float HurtSeconds = 5f;
     public const float RecoverSpeed = 5f;
+
+    /// <summary>Nearer its target than this on the hunt, the monster's figure lunges to catch.</summary>
+    public const float LungeDistance = 2f;
 
     /// <summary>The phone threshold a hurt or a death raises to: only that many phones get a stopped monster going again.</summary>
     public const int StoppedThreshold = 10;
@@ -57,6 +62,9 @@ public class jalanAI : Component
 
     private bool _reportedNoTarget;
 
+    /// <summary>Held by a torch's hurt, until it walks again.</summary>
+    private bool _hurt;
+
     /// <summary>True once the monster has been killed.</summary>
     public bool IsDead => dead;
 
@@ -76,6 +84,7 @@ public class jalanAI : Component
     protected override void Update()
     {
         if (!dead && triggersmartphonebehavior.phonegrabbed >= syaratjalan) woke = true;
+        ShowMotion();
         var anchor = instantiateVesmira.padanan;
         if (!anchor.Exists()) return; // no player anchor this frame: neither turn nor walk
         Transform.LookAt(anchor!.Position);
@@ -110,6 +119,7 @@ public class jalanAI : Component
     {
         syaratjalan = StoppedThreshold;
         if (nav is not null) nav.speed = 0;
+        _hurt = true;
         // each hurt keeps its own wake-up; the first one to come gets the monster going
         Invoke(nameof(jalanlagi), HurtSeconds);
     }
@@ -127,8 +137,24 @@ public class jalanAI : Component
     private void jalanlagi()
     {
         if (dead) return;
+        _hurt = false;
         syaratjalan = 0;
         if (nav is not null) nav.speed = RecoverSpeed;
+    }
+
+    /// <summary>Sets the figure's state from what the monster does this frame; a fall, once shown, stays.</summary>
+    private void ShowMotion()
+    {
+        if (!withanimation || dead || !scare.Exists()) return;
+        if (scare!.GetComponent<Animator>() is not { } animator || animator.state == AnimationState.Death) return;
+        animator.state = Motion();
+    }
+
+    private AnimationState Motion()
+    {
+        if (_hurt) return AnimationState.Burn;
+        if (!IsWalking || !target.Exists() || !instantiateVesmira.padanan.Exists()) return AnimationState.Idle;
+        return Vector3.Distance(target!.Position, Transform.Position) < LungeDistance ? AnimationState.Lunge : AnimationState.Walk;
     }
 
     private void SetAnimator(bool running)

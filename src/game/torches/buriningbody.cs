@@ -40,7 +40,7 @@ public class buriningbody : Component
     [Needed("hurts and the death do not stop the monster")]
     public jalanAI? scriptjalan;
 
-    /// <summary>The monster's animator; receives the trigger "death".</summary>
+    /// <summary>The monster's animator; burns at a hurt and receives the trigger "death".</summary>
     [Needed("the monster shows no death")]
     public Animator? anim;
 
@@ -76,9 +76,11 @@ public class buriningbody : Component
             InvokeRepeating(nameof(ads1), AdDelay, AdPeriod);
             bossfighterassign.winned = true;
         }
-        else if (scriptjalan.Exists())
+        else
         {
-            scriptjalan!.terluka();
+            // the figure burns while the hurt holds it (the chaser sets it walking again after)
+            if (anim is not null && anim.state != AnimationState.Death) anim.state = AnimationState.Burn;
+            if (scriptjalan.Exists()) scriptjalan!.terluka();
         }
 
         burned?.SetActive(true);

@@ -8,7 +8,8 @@ namespace LostSignal.Desktop.Tests;
 /// The figures under content/meshes are what tools/sculpt makes now: every file, every frame, the
 /// same shape (the same number of vertices within a hair, the same bounds). A sculpted surface's
 /// last bits can move with the machine's floating point, so the meshes are compared by shape, not
-/// byte by byte. Each figure stands on its feet, faces -Z and draws as an animated figure.
+/// byte by byte. Each figure stands on its feet, faces -Z and draws as an animated figure; each
+/// piece of furniture fills the box its object's collider has.
 /// </summary>
 public sealed class SculptTests : IDisposable
 {
@@ -27,7 +28,7 @@ public sealed class SculptTests : IDisposable
     public void The_committed_figures_are_what_the_sculptor_makes_and_each_draws_as_a_figure()
     {
         var made = Sculpt.Sculptor.Write(_folder).Select(Path.GetFileName).ToList();
-        Assert.Equal(Sculpt.Figures.All.Select(f => f.Name + ".glb").Concat(Sculpt.Props.All.Select(p => p.Name + ".glb")), made);
+        Assert.Equal(Sculpt.Figures.All.Select(f => f.Name + ".glb").Concat(Sculpt.Props.All.Select(p => p.Name + ".glb")).Concat(Sculpt.Furniture.All.Select(p => p.Name + ".glb")), made);
         var faults = new List<string>();
         foreach (var name in made)
         {
@@ -47,6 +48,45 @@ public sealed class SculptTests : IDisposable
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    [Fact]
+    public void Each_piece_of_furniture_fills_the_box_its_collider_has_stands_on_the_floor_and_stays_cheap()
+    {
+        var faults = new List<string>();
+        foreach (var piece in Sculpt.Furniture.All)
+        {
+            var mesh = piece.Build().Mesh();
+            var min = mesh.Positions.Aggregate(Vector3.Min);
+            var max = mesh.Positions.Aggregate(Vector3.Max);
+            // the object's scale makes the unit box the piece's outline: the look and the collider are one size
+            if (Vector3.Distance(min, new Vector3(-0.5f)) > 1e-3f || Vector3.Distance(max, new Vector3(0.5f)) > 1e-3f)
+                faults.Add($"{piece.Name}: spans {min}..{max}, not the unit box its collider fills (sizes in metres, {piece.Build().Size})");
+            if (mesh.TriangleCount > 300) faults.Add($"{piece.Name}: {mesh.TriangleCount} triangles; furniture stays under 300");
+            for (var t = 0; t < mesh.Indices.Length; t += 3)
+            {
+                var (a, b, c) = (mesh.Positions[mesh.Indices[t]], mesh.Positions[mesh.Indices[t + 1]], mesh.Positions[mesh.Indices[t + 2]]);
+                var facing = Vector3.Cross(b - a, c - a);
+                if (Vector3.Dot(facing, mesh.Normals[mesh.Indices[t]]) <= 0) { faults.Add($"{piece.Name}: triangle {t / 3} is wound against its normal"); break; }
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void The_torch_is_a_stick_a_unit_long_with_a_head_round_its_end()
+    {
+        var stick = Sculpt.Props.All.Single(p => p.Name == "torch-stick");
+        var head = Sculpt.Props.All.Single(p => p.Name == "torch-head");
+        var (_, smin, smax) = Bounds(Sculpt.SurfaceNets.Mesh(stick.Sculpt(), new Vector3(-0.62f), new Vector3(0.62f), stick.Cell));
+        var (hv, hmin, hmax) = Bounds(Sculpt.SurfaceNets.Mesh(head.Sculpt(), new Vector3(-0.62f), new Vector3(0.62f), head.Cell));
+        Assert.InRange(smax.Y - smin.Y, 0.85f, 1.1f);                // its length is the look's y scale, within the coarse mesh's give
+        Assert.InRange(MathF.Max(smax.X - smin.X, smax.Z - smin.Z), 0.8f, 1.2f);
+        Assert.InRange(hmax.Y - hmin.Y, 0.8f, 1.2f);                 // the head fills its sphere's box
+        Assert.True(hv > 50, "the head is a shape, not a dot");
+    }
+
+    private static (int Vertices, Vector3 Min, Vector3 Max) Bounds(Sculpt.FigureMesh mesh) =>
+        (mesh.Positions.Length, mesh.Positions.Aggregate(Vector3.Min), mesh.Positions.Aggregate(Vector3.Max));
 
     private static (int Vertices, Vector3 Min, Vector3 Max) Shape(Mesh mesh)
     {

@@ -16,8 +16,15 @@ public sealed class FigureFramesTests
     [InlineData(AnimationState.Death, true, 50f, 0f, 14)]     // a fall starts at its first frame, whatever the clock
     [InlineData(AnimationState.Death, false, 50f, 0.2f, 15)]  // and plays even when the animator stopped
     [InlineData(AnimationState.Death, true, 50f, 30f, 17)]    // and stays on its last
-    public void The_animator_chooses_the_frame_to_draw(AnimationState state, bool playing, float time, float sinceDeath, int frame) =>
-        Assert.Equal(frame, FigureFrames.Index(state, playing, time, sinceDeath));
+    [InlineData(AnimationState.Lunge, true, 50f, 0f, 8)]      // a lunge, like a fall, plays once from when it began
+    [InlineData(AnimationState.Lunge, true, 50f, 0.15f, 9)]   // 10 frames a second
+    [InlineData(AnimationState.Lunge, true, 50f, 5f, 10)]     // and holds its last
+    [InlineData(AnimationState.Lunge, false, 50f, 0.15f, 0)]  // a stopped animator holds still
+    [InlineData(AnimationState.Burn, true, 0f, 0f, 11)]
+    [InlineData(AnimationState.Burn, true, 0.13f, 0f, 12)]    // 8 frames a second
+    [InlineData(AnimationState.Burn, true, 0.38f, 0f, 11)]    // three frames, round again
+    public void The_animator_chooses_the_frame_to_draw(AnimationState state, bool playing, float time, float sinceState, int frame) =>
+        Assert.Equal(frame, FigureFrames.Index(state, playing, time, sinceState));
 
     [Fact]
     public void The_frames_lie_in_file_order_one_motion_after_another()

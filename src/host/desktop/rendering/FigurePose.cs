@@ -5,7 +5,8 @@ namespace LostSignal.Desktop.Rendering;
 
 /// <summary>
 /// How a figure stands at a moment, from its animator: floating while idle, bobbing and
-/// swaying while it walks, falling backwards over its feet when it dies. The pose is a
+/// swaying while it walks, falling backwards over its feet when it dies; a lunge and a burn are
+/// in the figure's own frames, planted where it stands. The pose is a
 /// matrix in the figure's own space, applied before its transform.
 /// </summary>
 public static class FigurePose
@@ -26,7 +27,7 @@ public static class FigurePose
                    * Matrix4x4.CreateRotationX(eased * MathF.PI / 2f)
                    * Matrix4x4.CreateTranslation(pivot + new Vector3(0, eased * 0.25f, 0));
         }
-        if (!playing) return Matrix4x4.Identity;
+        if (!playing || state is AnimationState.Lunge or AnimationState.Burn) return Matrix4x4.Identity;
         if (state == AnimationState.Walk)
         {
             var phase = time * 7f;

@@ -24,7 +24,8 @@ public sealed class SceneRenderer : IDisposable
         var coarse = new Dictionary<Shape, MeshData>();
         MeshData Shape(Shape s) => shapes.TryGetValue(s, out var d) ? d : shapes[s] = MeshBuilder.For(s);
         MeshData Coarse(Shape s) => coarse.TryGetValue(s, out var d) ? d : coarse[s] = MeshBuilder.Coarse(s);
-        _plan = new FramePlan(Shape, Coarse);
+        var meshFiles = new MeshFileData(contentRoot);
+        _plan = new FramePlan(Shape, Coarse, meshFiles.Get);
         _submitter = new FrameSubmitter(contentRoot, log, stats, Shape, Coarse);
     }
 

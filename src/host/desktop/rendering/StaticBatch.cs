@@ -34,16 +34,17 @@ public sealed class StaticBatch
     public static bool Mergeable(Look look) =>
         look.isstatic && look.Enabled && !look.IsDestroyed && look.Owner.ActiveInHierarchy
         && look.emission == Vector3.Zero && look.color.W >= 0.999f
-        && look.shape is Shape.Cube or Shape.Sphere or Shape.Capsule or Shape.Cylinder or Shape.Plane or Shape.Quad;
+        && look.shape is Shape.Cube or Shape.Sphere or Shape.Capsule or Shape.Cylinder or Shape.Plane or Shape.Quad or Shape.Mesh;
 
     /// <summary>Whether a part holds the light of its steady lamps in its mesh (flat parts; round ones turn their normals to the viewer).</summary>
     public static bool HoldsBakedLight(SceneryMerge.Part part) => part.Facing != SceneryMerge.AnyFacing;
 
     /// <summary>
     /// Merges the scene's static scenery: <paramref name="shapes"/> gives each shape at scale 1,
-    /// <paramref name="coarse"/> round shapes with fewer faces, which far parts are drawn with.
+    /// <paramref name="coarse"/> round shapes with fewer faces, which far parts are drawn with,
+    /// <paramref name="meshFiles"/> a still mesh file's triangles (null: not merged, drawn alone).
     /// </summary>
-    public void Build(Scene scene, Func<Shape, MeshData> shapes, Func<Shape, MeshData>? coarse = null)
+    public void Build(Scene scene, Func<Shape, MeshData> shapes, Func<Shape, MeshData>? coarse = null, Func<string, MeshData?>? meshFiles = null)
     {
         Clear();
         var merge = new SceneryMerge(LightBudget.Cell);
@@ -52,7 +53,12 @@ public sealed class StaticBatch
         {
             if (components[i] is not Look look || !Mergeable(look)) continue;
             var flat = look.shape is Shape.Cube or Shape.Plane or Shape.Quad;
-            var source = flat ? MeshBuilder.Tiled(look.shape, look.Transform.LossyScale, LightBudget.Tile) : shapes(look.shape);
+            MeshData? source;
+            if (look.shape == Shape.Mesh)
+            {
+                if ((source = meshFiles?.Invoke(look.mesh)) is null) continue;
+            }
+            else source = flat ? MeshBuilder.Tiled(look.shape, look.Transform.LossyScale, LightBudget.Tile) : shapes(look.shape);
             var far = coarse is not null && MeshBuilder.HasCoarse(look.shape) ? coarse(look.shape) : null;
             merge.Add(source, look.Transform.WorldMatrix, look.color, look.texture, look.tiling, rectangular: flat, coarse: far);
             _members.Add(look);

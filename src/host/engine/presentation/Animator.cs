@@ -2,12 +2,16 @@ using LostSignal.Engine.Scenes;
 
 namespace LostSignal.Engine.Presentation;
 
-/// <summary>The simple states a figure's animation shows.</summary>
-public enum AnimationState { Idle, Walk, Death }
+/// <summary>
+/// The simple states a figure's animation shows. The game's monsters set them as they play:
+/// walking while they move, lunging as they close in to catch, burning while a torch's hurt holds
+/// them, falling when they are burnt out, idle otherwise.
+/// </summary>
+public enum AnimationState { Idle, Walk, Death, Lunge, Burn }
 
 /// <summary>
-/// Plays a figure's animation: idle until enabled, then walking; the trigger "death" makes it fall.
-/// While the animator is disabled the figure holds still.
+/// Plays a figure's animation in its <see cref="state"/>; the trigger "death" makes it fall.
+/// While the animator is not playing the figure holds still (a fall still plays).
 /// </summary>
 public class Animator : Component
 {

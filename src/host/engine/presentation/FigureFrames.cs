@@ -28,12 +28,22 @@ public static class FigureFrames
             for (var i = 0; i < m.Count; i++) yield return $"{m.Name}.{i}";
     }
 
-    /// <summary>The mesh to draw: a still figure shows its first idle frame; <paramref name="sinceDeath"/> counts from its fall.</summary>
-    public static int Index(AnimationState state, bool playing, float time, float sinceDeath)
+    /// <summary>
+    /// The mesh to draw: a still figure shows its first idle frame. <paramref name="sinceState"/>
+    /// counts from when the figure took on its state: a fall and a lunge play once from their first
+    /// frame and hold the last; the looping motions follow the clock.
+    /// </summary>
+    public static int Index(AnimationState state, bool playing, float time, float sinceState)
     {
-        if (state == AnimationState.Death) return Frame(Death, sinceDeath);
+        if (state == AnimationState.Death) return Frame(Death, sinceState);
         if (!playing) return Idle.First;
-        return Frame(state == AnimationState.Walk ? Walk : Idle, time);
+        return state switch
+        {
+            AnimationState.Walk => Frame(Walk, time),
+            AnimationState.Lunge => Frame(Lunge, sinceState),
+            AnimationState.Burn => Frame(Burn, time),
+            _ => Frame(Idle, time),
+        };
     }
 
     private static int Frame(Motion m, float seconds)

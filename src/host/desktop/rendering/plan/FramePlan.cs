@@ -14,9 +14,10 @@ public sealed class FramePlan
 {
     private readonly Func<Shape, MeshData> _shapes;
     private readonly Func<Shape, MeshData> _coarse;
+    private readonly Func<string, MeshData?>? _meshFiles;
     private readonly StaticBatch _scenery = new();
     private readonly FrameLights _lights = new();
-    private readonly Dictionary<Animator, float> _deathStarted = new();
+    private readonly Dictionary<Animator, (AnimationState State, float Started)> _stateStarted = new();
     private readonly List<Billboard> _billboards = new();
     private Scene? _sceneryScene;
 
@@ -30,10 +31,12 @@ public sealed class FramePlan
 
     /// <param name="shapes">Each shape at scale 1, for merging the scenery.</param>
     /// <param name="coarse">Round shapes with fewer faces.</param>
-    public FramePlan(Func<Shape, MeshData> shapes, Func<Shape, MeshData> coarse)
+    /// <param name="meshFiles">A still mesh file's triangles, for merging static looks of it (null: never merged).</param>
+    public FramePlan(Func<Shape, MeshData> shapes, Func<Shape, MeshData> coarse, Func<string, MeshData?>? meshFiles = null)
     {
         _shapes = shapes;
         _coarse = coarse;
+        _meshFiles = meshFiles;
     }
 
     /// <summary>The view the frame is planned for.</summary>
@@ -64,7 +67,7 @@ public sealed class FramePlan
     /// <summary>A new scene is current: forget the last one's presentation timing and merge its scenery.</summary>
     public void SceneLoaded(Scene scene)
     {
-        _deathStarted.Clear();
+        _stateStarted.Clear();
         RebuildScenery(scene);
     }
 
@@ -89,7 +92,7 @@ public sealed class FramePlan
 
     private void RebuildScenery(Scene scene)
     {
-        _scenery.Build(scene, _shapes, _coarse);
+        _scenery.Build(scene, _shapes, _coarse, _meshFiles);
         _sceneryScene = scene;
     }
 
@@ -128,7 +131,7 @@ public sealed class FramePlan
             var world = t.WorldMatrix;
             var animator = look.Owner.GetComponent<Animator>();
             if (look.shape == Shape.Figure && animator is not null)
-                world = FigurePose.At(animator.state, animator.playing && animator.Enabled, time, SinceDeath(animator, time)) * world;
+                world = FigurePose.At(animator.state, animator.playing && animator.Enabled, time, SinceState(animator, time)) * world;
             var scale = t.LossyScale;
             // a figure that walks through the player is not drawn from inside: its see-through back faces would fill the view
             if ((look.shape == Shape.Figure || animator is not null) && EyeInsideFigure(View.Position, world.Translation, scale)) continue;
@@ -140,7 +143,7 @@ public sealed class FramePlan
             item.Shape = look.shape;
             item.MeshFile = look.shape == Shape.Mesh ? look.mesh : null;
             // a sculpted figure's file holds a mesh a frame: the animator chooses it (a figure without one stands still)
-            item.FigureFrame = animator is null ? FigureFrames.Idle.First : FigureFrames.Index(animator.state, animator.playing && animator.Enabled, time, SinceDeath(animator, time));
+            item.FigureFrame = animator is null ? FigureFrames.Idle.First : FigureFrames.Index(animator.state, animator.playing && animator.Enabled, time, SinceState(animator, time));
             item.Texture = look.texture;
             item.Tint = look.color;
             item.Emission = look.emission;
@@ -266,15 +269,16 @@ public sealed class FramePlan
     private static bool Visible(Look look) =>
         look.Enabled && !look.IsDestroyed && look.shape != Shape.None && look.Owner.ActiveInHierarchy;
 
-    private float SinceDeath(Animator animator, float time)
+    // how long the animator has shown its state (a fall and a lunge play from their first frame)
+    private float SinceState(Animator animator, float time)
     {
-        if (animator.state != AnimationState.Death)
+        if (animator.state is not (AnimationState.Death or AnimationState.Lunge))
         {
-            _deathStarted.Remove(animator);
+            _stateStarted.Remove(animator);
             return 0f;
         }
-        if (!_deathStarted.TryGetValue(animator, out var started)) _deathStarted[animator] = started = time;
-        return time - started;
+        if (!_stateStarted.TryGetValue(animator, out var shown) || shown.State != animator.state) _stateStarted[animator] = shown = (animator.state, time);
+        return time - shown.Started;
     }
 
     /// <summary>Radius of a sphere round a look's origin that holds it (the shapes' own sizes; mesh files are guessed large).</summary>
