@@ -31,6 +31,7 @@ public sealed class Pictures : IWindowPart
         }
         if (w.Options.ScreenshotPath is not { } path || _frames < w.Options.Frames) return false;
         w.ExitCode = Save(path, w.Log) ? 0 : 1;
+        StartupTrace.Mark("picture saved");
         return true;
     }
 
