@@ -42,6 +42,7 @@ public sealed class GameWindow
     private readonly string? _contentRoot;
     private readonly ContentSearch _content;
     private IReadOnlyList<string>? _contentProblem;
+    private readonly ContentScenes.Ahead? _scenesAhead;
     private readonly DesignerTools _tools;
     private readonly UiPainter.FontsAhead _fonts;
 
@@ -74,7 +75,9 @@ public sealed class GameWindow
         var seed = options.Seed ?? LaunchOptions.FreshSeed();
         _log.Write($"seed {seed}{(options.Seed is null ? " (pass --seed to play this run again)" : "")}");
         StartupTrace.Mark("content found, sound made");
-        _runtime = new GameRuntime(scenes ?? ContentScenes.Load(_content, _log, out _contentProblem), DesktopServices.Create(options, _log, _audio, () => _play?.AdvertQuiet()), _log, seed);
+        // the scene list is read on a worker while the window opens (joined in Run)
+        _scenesAhead = scenes is null ? ContentScenes.LoadAhead(_content) : null;
+        _runtime = new GameRuntime(scenes ?? _scenesAhead!.Scenes, DesktopServices.Create(options, _log, _audio, () => _play?.AdvertQuiet()), _log, seed);
         // what a level is, when one starts and when an advert may come: the game says
         _play = Game.GameContent.Attach(_runtime);
         _shell.Menu.Play = _play;
@@ -83,7 +86,7 @@ public sealed class GameWindow
         _arrival = new SceneArrival(_clock, _runtime);
         _state = new WindowState(options, _log, _runtime, _shell, _audio, _play);
         _tools = new DesignerTools(_runtime, _contentRoot, _stats, watch: !options.Scripted) { OverlayVisible = options.DesignerOverlay };
-        StartupTrace.Mark("scene list read, runtime made");
+        StartupTrace.Mark("runtime made");
         // the order of the parts is the order they read input and draw over the game
         _parts = new IWindowPart[]
         {
@@ -104,6 +107,8 @@ public sealed class GameWindow
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow((int)Canvas.Width, (int)Canvas.Height, "Lost Signal");
         StartupTrace.Mark("window open");
+        _contentProblem = _scenesAhead?.Finish(_log);
+        StartupTrace.Mark("scene list read");
         if (!Raylib.IsWindowReady())
         {
             _log.Write("error: the game window could not be opened (is a display available?)");

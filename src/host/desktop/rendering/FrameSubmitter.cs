@@ -30,8 +30,6 @@ public sealed class FrameSubmitter : IDisposable
     private readonly List<(Mesh Fine, Mesh? Coarse, BakedLight? Baked)> _parts = new();
     private int _partsVersion = -1;
     private Material _material;
-    private bool _finishForms;
-    private int _scenes;
     private Mesh? _nothing;
     private int _frame;
 
@@ -93,8 +91,7 @@ public sealed class FrameSubmitter : IDisposable
         }
 
         DrawBillboards(plan.Billboards, camera);
-        ReadyForms(all: _finishForms);
-        _finishForms = false;
+        ReadyForms();
         Raylib.EndMode3D();
     }
 
@@ -102,10 +99,7 @@ public sealed class FrameSubmitter : IDisposable
     /// A scene has come: from the second one on, every form of the shader not made yet is made
     /// with its first frame, while the player waits for the load anyway.
     /// </summary>
-    public void SceneLoaded()
-    {
-        if (_scenes++ > 0) _finishForms = true;
-    }
+    public void SceneLoaded() => _shader.Schedule.SceneLoaded();
 
     private unsafe void Draw(FramePlan plan, in DrawItem item)
     {
@@ -256,13 +250,12 @@ public sealed class FrameSubmitter : IDisposable
     /// A software renderer compiles each form of the shader the first time it draws with it:
     /// in the middle of play that is a hitch (the first time two phones lie near one stretch of
     /// floor, say). The forms a frame draws with are made when it first needs them; the others
-    /// are made one a frame after the frame's drawing (<paramref name="all"/>: all at once), and
-    /// each draws a triangle with no area once, which readies it, so that none is left for play
-    /// after the first screen's first twenty frames or the first load after it.
+    /// as <see cref="LazyForms{T}"/> paces them, each drawing a triangle with no area once, which
+    /// readies it, so that none is left for play.
     /// </summary>
-    private unsafe void ReadyForms(bool all)
+    private unsafe void ReadyForms()
     {
-        if (!_shader.Valid || _shader.AllMade) return;
+        if (!_shader.Valid || _shader.Schedule.AllMade) return;
         if (_nothing is null)
         {
             var nothing = new MeshData();
@@ -272,13 +265,16 @@ public sealed class FrameSubmitter : IDisposable
         }
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Texture = _textures.Get("floor");
-        while (_shader.MakeNext() is { } form)
-        {
-            _material.Shader = form.Shader;
-            Raylib.DrawMesh(_nothing.Value, _material, Matrix4x4.Identity);
-            if (!all) break;
-        }
+        _shader.Schedule.AfterFrame(_readyForm ??= ReadyForm);
         Rlgl.DrawRenderBatchActive();
+    }
+
+    private Action<LitShader.Form>? _readyForm;
+
+    private void ReadyForm(LitShader.Form form)
+    {
+        _material.Shader = form.Shader;
+        Raylib.DrawMesh(_nothing!.Value, _material, Matrix4x4.Identity);
     }
 
     /// <summary>The largest mesh file read.</summary>

@@ -208,67 +208,42 @@ public sealed class LitShader : IDisposable
         public int Frame = -1;
     }
 
-    private readonly Form?[,] _forms = new Form?[LightBudget.PixelPoints + 1, LightBudget.PixelSpots + 1];
     private readonly Action<string>? _log;
-    private int _made;
 
     /// <summary>
-    /// Makes the form without pixel lights; the others are made when first asked for
-    /// (<see cref="For"/>) or one at a time by <see cref="MakeNext"/>, so that start-up does
-    /// not wait for twenty programs the first screen may never draw with.
+    /// Makes the form without pixel lights; the others are made when first asked for or as
+    /// <see cref="Schedule"/> paces them, so that start-up does not wait for twenty programs the
+    /// first screen may never draw with.
     /// </summary>
     public LitShader(Action<string>? log = null)
     {
         _log = log;
-        Valid = Make(0, 0).Valid;
+        Schedule = new LazyForms<Form>(LightBudget.PixelPoints, LightBudget.PixelSpots, Make);
+        Valid = Schedule.Get(0, 0).Valid;
     }
 
-    /// <summary>Whether every form is made.</summary>
-    public bool AllMade => _made == _forms.Length;
-
-    /// <summary>Makes the first form not yet made and returns it; null when all are.</summary>
-    public Form? MakeNext()
-    {
-        if (AllMade) return null;
-        for (var p = 0; p <= LightBudget.PixelPoints; p++)
-        for (var k = 0; k <= LightBudget.PixelSpots; k++)
-            if (_forms[p, k] is null) return Make(p, k);
-        return null;
-    }
+    /// <summary>When the forms are made.</summary>
+    public LazyForms<Form> Schedule { get; }
 
     private Form Make(int points, int spots)
     {
-        var form = _forms[points, spots] = new Form(points, spots);
-        _made++;
-        if (!form.Valid && _made > 1) _log?.Invoke($"warning: the lighting shader's form for {points} pools and {spots} spots did not compile; what it lights draws unlit");
+        var form = new Form(points, spots);
+        if (!form.Valid && points + spots > 0) _log?.Invoke($"warning: the lighting shader's form for {points} pools and {spots} spots did not compile; what it lights draws unlit");
         return form;
     }
 
-    /// <summary>Every form made so far.</summary>
-    public IEnumerable<Form> Forms
-    {
-        get
-        {
-            foreach (var f in _forms)
-                if (f is not null) yield return f;
-        }
-    }
-
     /// <summary>The form for a light set: as many pixel pools and spots as it has (made now if it was not yet).</summary>
-    public Form For(in LightSet lights)
-    {
-        int p = Math.Min(lights.PixelPoints, LightBudget.PixelPoints), k = Math.Min(lights.PixelSpots, LightBudget.PixelSpots);
-        return _forms[p, k] ?? Make(p, k);
-    }
+    public Form For(in LightSet lights) =>
+        Schedule.Get(Math.Min(lights.PixelPoints, LightBudget.PixelPoints), Math.Min(lights.PixelSpots, LightBudget.PixelSpots));
 
     /// <summary>The form without pixel lights, for a material's first shader.</summary>
-    public Shader Shader => _forms[0, 0]!.Shader;
+    public Shader Shader => Schedule.Get(0, 0).Shader;
 
     /// <summary>False when the GPU refused the shader's first form (the default one draws instead, unlit).</summary>
     public bool Valid { get; }
 
     public void Dispose()
     {
-        foreach (var f in Forms) Raylib.UnloadShader(f.Shader);
+        foreach (var f in Schedule.All) Raylib.UnloadShader(f.Shader);
     }
 }

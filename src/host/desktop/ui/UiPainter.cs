@@ -75,7 +75,7 @@ public sealed class UiPainter : IDisposable
     /// <summary>Every text drawn this much larger (the large-text setting), still kept inside its box.</summary>
     public float TextScale { get; set; } = 1f;
 
-    private static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (var c = 32; c < 127; c++) list.Add(c);
