@@ -76,7 +76,7 @@ public sealed class GameWindow
         _log.Write($"seed {seed}{(options.Seed is null ? " (pass --seed to play this run again)" : "")}");
         StartupTrace.Mark("content found, sound made");
         // the scene list is read on a worker while the window opens (joined in Run)
-        _scenesAhead = scenes is null ? ContentScenes.LoadAhead(_content) : null;
+        _scenesAhead = scenes is null ? ContentScenes.LoadAhead(_content, options.Scene) : null;
         _runtime = new GameRuntime(scenes ?? _scenesAhead!.Scenes, DesktopServices.Create(options, _log, _audio, () => _play?.AdvertQuiet()), _log, seed);
         // what a level is, when one starts and when an advert may come: the game says
         _play = Game.GameContent.Attach(_runtime);

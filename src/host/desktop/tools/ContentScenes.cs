@@ -21,9 +21,21 @@ public static class ContentScenes
     /// <summary>
     /// Begins reading the scene list on a worker thread (it needs no window, and the window takes
     /// longer to open than the list to read). <see cref="Ahead.Scenes"/> is the list to give the
-    /// runtime now; it holds the scenes once <see cref="Ahead.Finish"/> has waited for them.
+    /// runtime now; it holds the scenes once <see cref="Ahead.Finish"/> has waited for them. The
+    /// worker then reads and checks the file of scene <paramref name="first"/> (and its templates)
+    /// and throws the result away: the reading code's first run (its types, its first calls) is
+    /// then behind it when the window's thread loads that scene for real.
     /// </summary>
-    public static Ahead LoadAhead(ContentSearch content) => new(content, Task.Run(() => Read(content)));
+    public static Ahead LoadAhead(ContentSearch content, int first = -1) => new(content, Task.Run(() =>
+    {
+        var read = Read(content);
+        if (read.Errors is { Count: 0 } && read.Scenes.Contains(first) && read.Scenes[first] is Engine.Content.FileSceneSource file)
+        {
+            try { file.Validate(new Engine.Content.TemplateLibrary(file.Catalog, file.ContentRoot)); }
+            catch (Exception) { } // only a warm-up: the load itself reports what is wrong
+        }
+        return read;
+    }));
 
     /// <summary>The scene list being read ahead.</summary>
     public sealed class Ahead
