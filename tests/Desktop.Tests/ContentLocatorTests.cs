@@ -117,6 +117,33 @@ public sealed class ContentLocatorTests : IDisposable
         Assert.Null(problem);
     }
 
+    [Theory]
+    [InlineData("scenes:\n  - 00-room\n", false)]
+    [InlineData("scenes:\n  - 00-room\n", true)] // the first scene's file is broken: its read ahead tells nothing
+    [InlineData("scenes:\n  - 00-rom\n", false)]
+    [InlineData("scenes: []\n", false)]
+    [InlineData(null, false)] // no content folder at all
+    public void The_scene_list_read_ahead_while_the_window_opens_is_what_reading_it_then_gives(string? list, bool brokenScene)
+    {
+        var mod = Mod(brokenScene ? Room.Replace("range:", "rnage:") : Room);
+        if (list is not null) File.WriteAllText(Path.Combine(mod, "scenes.yaml"), list);
+        var search = list is null ? ContentLocator.Locate(Path.Combine(mod, "missing")) : ContentLocator.Locate(mod);
+        var logNow = new Engine.GameLog { Capture = true };
+        var now = Tools.ContentScenes.Load(search, logNow, out var problemNow);
+
+        var logAhead = new Engine.GameLog { Capture = true };
+        var ahead = Tools.ContentScenes.LoadAhead(search, first: 0);
+        var problemAhead = ahead.Finish(logAhead);
+
+        Assert.Equal(now.All.Select(s => s.Name), ahead.Scenes.All.Select(s => s.Name));
+        Assert.Equal(problemNow, problemAhead);
+        Assert.Equal(logNow.Lines.Select(l => l.Text), logAhead.Lines.Select(l => l.Text));
+        // asked again, it neither reads nor tells anything twice
+        Assert.Equal(problemNow, ahead.Finish(logAhead));
+        Assert.Equal(now.Count, ahead.Scenes.Count);
+        Assert.Equal(logNow.Lines.Count, logAhead.Lines.Count);
+    }
+
     public static TheoryData<string, int, bool, string> StartCases => new()
     {
         // the scene asked for is not in the list: the title scene starts instead

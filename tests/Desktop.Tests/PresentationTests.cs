@@ -25,6 +25,17 @@ public class PresentationTests
         }
     }
 
+    [Fact]
+    public void PatternsWorkedOutAheadOnWorkersAreThoseWorkedOutThenAndAreTakenOnce()
+    {
+        TexturePatterns.GenerateAhead();
+        foreach (var name in TexturePatterns.Names)
+            Assert.Equal(TexturePatterns.Generate(name), TexturePatterns.Take(name));
+        // taken: the next library works them out again, the same
+        Assert.Equal(TexturePatterns.Generate("wall"), TexturePatterns.Take("WALL"));
+        Assert.Null(TexturePatterns.Take("poster-of-a-cat"));
+    }
+
     [Theory]
     [InlineData("WALL", true)]
     [InlineData("egg3", true)]

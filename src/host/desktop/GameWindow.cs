@@ -42,7 +42,9 @@ public sealed class GameWindow
     private readonly string? _contentRoot;
     private readonly ContentSearch _content;
     private IReadOnlyList<string>? _contentProblem;
+    private readonly ContentScenes.Ahead? _scenesAhead;
     private readonly DesignerTools _tools;
+    private readonly UiPainter.FontsAhead _fonts;
 
     private SceneRenderer? _renderer;
     private UiPainter? _painter;
@@ -62,13 +64,20 @@ public sealed class GameWindow
         // the settings live in the config folder; an older file in the data folder is carried over once
         _shell = new ShellScreens(_log, SettingsFile.DefaultPath, Path.Combine(UserPaths.DataFolder, SettingsFile.FileName), options.NoAds);
         if (!options.Scripted) _shell.KeepSettingsFile();
+        StartupTrace.Mark("log and settings");
         _content = ContentLocator.Locate(options.ContentPath);
         _contentRoot = _content.Folder;
+        // what needs no window is begun now, on workers, and is ready by the time the window is open
+        _fonts = UiPainter.StartFonts(_contentRoot);
+        TexturePatterns.GenerateAhead();
         foreach (var line in _content.Problem()) _log.Write(line);
         _audio = new RaylibAudioDevice(_log.Write) { Heard = _shell.Captions.Heard };
         var seed = options.Seed ?? LaunchOptions.FreshSeed();
         _log.Write($"seed {seed}{(options.Seed is null ? " (pass --seed to play this run again)" : "")}");
-        _runtime = new GameRuntime(scenes ?? ContentScenes.Load(_content, _log, out _contentProblem), DesktopServices.Create(options, _log, _audio, () => _play?.AdvertQuiet()), _log, seed);
+        StartupTrace.Mark("content found, sound made");
+        // the scene list is read on a worker while the window opens (joined in Run)
+        _scenesAhead = scenes is null ? ContentScenes.LoadAhead(_content, options.Scene) : null;
+        _runtime = new GameRuntime(scenes ?? _scenesAhead!.Scenes, DesktopServices.Create(options, _log, _audio, () => _play?.AdvertQuiet()), _log, seed);
         // what a level is, when one starts and when an advert may come: the game says
         _play = Game.GameContent.Attach(_runtime);
         _shell.Menu.Play = _play;
@@ -77,6 +86,7 @@ public sealed class GameWindow
         _arrival = new SceneArrival(_clock, _runtime);
         _state = new WindowState(options, _log, _runtime, _shell, _audio, _play);
         _tools = new DesignerTools(_runtime, _contentRoot, _stats, watch: !options.Scripted) { OverlayVisible = options.DesignerOverlay };
+        StartupTrace.Mark("runtime made");
         // the order of the parts is the order they read input and draw over the game
         _parts = new IWindowPart[]
         {
@@ -96,6 +106,9 @@ public sealed class GameWindow
         if (!_options.Scripted) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow((int)Canvas.Width, (int)Canvas.Height, "Lost Signal");
+        StartupTrace.Mark("window open");
+        _contentProblem = _scenesAhead?.Finish(_log);
+        StartupTrace.Mark("scene list read");
         if (!Raylib.IsWindowReady())
         {
             _log.Write("error: the game window could not be opened (is a display available?)");
@@ -111,8 +124,10 @@ public sealed class GameWindow
             _shell.IgnoreMouse = _options.Scripted; // the virtual display's mouse is not a player's
             _renderer = new SceneRenderer(_contentRoot, _log.Write, _stats) { Softener = _lights };
             _tools.Plan = _renderer.Plan;
-            _painter = new UiPainter(_contentRoot, _log.Write, _stats);
+            StartupTrace.Mark("scene renderer made");
+            _painter = new UiPainter(_fonts, _log.Write, _stats);
             _state.Painter = _painter;
+            StartupTrace.Mark("fonts made");
             _ui = new SceneUi(_painter, _renderer.Textures);
             // no content means nothing to play but the fix
             if (_contentProblem is { } problem) return Unplayable(problem);
@@ -124,10 +139,12 @@ public sealed class GameWindow
                 _state.ShowToast("No sound device: captions are on (Settings can turn them off)", 8.0);
             }
             _state.ApplySettings();
+            StartupTrace.Mark("sound device open, settings applied");
 
             _runtime.SceneLoaded += OnSceneLoaded;
             _runtime.HostRequested += OnHostRequest;
             if (!ContentScenes.Start(_runtime, _options.Scene, _contentRoot, out var unplayable)) return Unplayable(unplayable!);
+            StartupTrace.Mark("first scene loaded");
             if (_options.OpenScreen is { } screen) _shell.OpenForPicture(screen);
             return Loop();
         }
@@ -143,6 +160,7 @@ public sealed class GameWindow
             _renderer?.Dispose();
             Raylib.CloseWindow();
             _log.Dispose();
+            StartupTrace.Mark("window closed");
         }
     }
 
@@ -165,6 +183,7 @@ public sealed class GameWindow
             // a scene that has just come runs its first frame before it is drawn
             times.GameFrames = _arrival.Advance(_options.ScreenshotPath is null ? times.Real * _options.Pace : FixedStepClock.Step);
             times.Logic = (timer.Elapsed - now).TotalSeconds;
+            if (StartupTrace.Enabled && times.GameFrames > 0) StartupTrace.Mark("game frames run");
 
             if (SceneView.TryOf(_runtime.CurrentScene, out var listener))
             {
@@ -172,6 +191,7 @@ public sealed class GameWindow
                 _shell.Captions.Listen(listener.Position, listener.Rotation);
             }
             Draw(timer);
+            StartupTrace.Mark("frame drawn");
             foreach (var part in _parts)
                 if (part.AfterFrame(_state)) return _state.ExitCode;
         }

@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Engine.StartupTrace.Mark("the game's code runs");
         // a failure nothing catches leaves a report beside the log; a Windows build has no console of its own
         Release.CrashReport.Install(static () => Engine.UserPaths.LogsFolder, static () => Engine.UserPaths.LogFile);
         Release.PlayerConsole.Prepare(static () => Engine.UserPaths.LogsFolder);

@@ -30,7 +30,7 @@ public sealed class FrameSubmitter : IDisposable
     private readonly List<(Mesh Fine, Mesh? Coarse, BakedLight? Baked)> _parts = new();
     private int _partsVersion = -1;
     private Material _material;
-    private bool _formsReady;
+    private Mesh? _nothing;
     private int _frame;
 
     // the lights of the thing being drawn, as the shader takes them
@@ -43,7 +43,7 @@ public sealed class FrameSubmitter : IDisposable
         _contentRoot = contentRoot;
         _log = log;
         _stats = stats;
-        _shader = new LitShader();
+        _shader = new LitShader(log);
         if (!_shader.Valid) log("warning: the lighting shader did not compile; the world draws unlit");
         _textures = new TextureLibrary(contentRoot, log);
         _material = Raylib.LoadMaterialDefault();
@@ -77,7 +77,6 @@ public sealed class FrameSubmitter : IDisposable
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(camera);
         _frame++;
-        if (!_formsReady) ReadyForms();
 
         DepthFunction.Strict();
         var order = plan.DrawOrder;
@@ -92,8 +91,15 @@ public sealed class FrameSubmitter : IDisposable
         }
 
         DrawBillboards(plan.Billboards, camera);
+        ReadyForms();
         Raylib.EndMode3D();
     }
+
+    /// <summary>
+    /// A scene has come: from the second one on, every form of the shader not made yet is made
+    /// with its first frame, while the player waits for the load anyway.
+    /// </summary>
+    public void SceneLoaded() => _shader.Schedule.SceneLoaded();
 
     private unsafe void Draw(FramePlan plan, in DrawItem item)
     {
@@ -242,27 +248,33 @@ public sealed class FrameSubmitter : IDisposable
 
     /// <summary>
     /// A software renderer compiles each form of the shader the first time it draws with it:
-    /// in the middle of play that is a hitch of tens of milliseconds (the first time two phones
-    /// lie near one stretch of floor, say). So every form draws a triangle with no area once,
-    /// in the first frame, which hides it among the scene's own first drawing.
+    /// in the middle of play that is a hitch (the first time two phones lie near one stretch of
+    /// floor, say). The forms a frame draws with are made when it first needs them; the others
+    /// as <see cref="LazyForms{T}"/> paces them, each drawing a triangle with no area once, which
+    /// readies it, so that none is left for play.
     /// </summary>
     private unsafe void ReadyForms()
     {
-        _formsReady = true;
-        if (!_shader.Valid) return;
-        var nothing = new MeshData();
-        for (var i = 0; i < 3; i++) nothing.AddVertex(Vector3.Zero, Vector3.UnitY, Vector4.One);
-        nothing.AddTriangle(0, 1, 2);
-        var mesh = GpuMesh.Upload(nothing);
+        if (!_shader.Valid || _shader.Schedule.AllMade) return;
+        if (_nothing is null)
+        {
+            var nothing = new MeshData();
+            for (var i = 0; i < 3; i++) nothing.AddVertex(Vector3.Zero, Vector3.UnitY, Vector4.One);
+            nothing.AddTriangle(0, 1, 2);
+            _nothing = GpuMesh.Upload(nothing);
+        }
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Texture = _textures.Get("floor");
-        foreach (var form in _shader.Forms)
-        {
-            _material.Shader = form.Shader;
-            Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
-        }
+        _shader.Schedule.AfterFrame(_readyForm ??= ReadyForm);
         Rlgl.DrawRenderBatchActive();
-        Raylib.UnloadMesh(mesh);
+    }
+
+    private Action<LitShader.Form>? _readyForm;
+
+    private void ReadyForm(LitShader.Form form)
+    {
+        _material.Shader = form.Shader;
+        Raylib.DrawMesh(_nothing!.Value, _material, Matrix4x4.Identity);
     }
 
     /// <summary>The largest mesh file read.</summary>
@@ -317,6 +329,7 @@ public sealed class FrameSubmitter : IDisposable
         foreach (var mesh in _shapeMeshes.Values) Raylib.UnloadMesh(mesh);
         foreach (var mesh in _coarseMeshes.Values) Raylib.UnloadMesh(mesh);
         foreach (var model in _meshFiles.Values) if (model is { } m) Raylib.UnloadModel(m);
+        if (_nothing is { } nothing) Raylib.UnloadMesh(nothing);
         _textures.Dispose();
         _shader.Dispose();
     }

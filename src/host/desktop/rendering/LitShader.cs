@@ -208,39 +208,42 @@ public sealed class LitShader : IDisposable
         public int Frame = -1;
     }
 
-    private readonly Form[,] _forms = new Form[LightBudget.PixelPoints + 1, LightBudget.PixelSpots + 1];
+    private readonly Action<string>? _log;
 
-    public LitShader()
+    /// <summary>
+    /// Makes the form without pixel lights; the others are made when first asked for or as
+    /// <see cref="Schedule"/> paces them, so that start-up does not wait for twenty programs the
+    /// first screen may never draw with.
+    /// </summary>
+    public LitShader(Action<string>? log = null)
     {
-        // every form is made now: making one in the middle of play would be a hitch
-        for (var p = 0; p <= LightBudget.PixelPoints; p++)
-        for (var k = 0; k <= LightBudget.PixelSpots; k++)
-            _forms[p, k] = new Form(p, k);
-        Valid = true;
-        foreach (var f in _forms) Valid &= f.Valid;
+        _log = log;
+        Schedule = new LazyForms<Form>(LightBudget.PixelPoints, LightBudget.PixelSpots, Make);
+        Valid = Schedule.Get(0, 0).Valid;
     }
 
-    /// <summary>Every form of the shader.</summary>
-    public IEnumerable<Form> Forms
+    /// <summary>When the forms are made.</summary>
+    public LazyForms<Form> Schedule { get; }
+
+    private Form Make(int points, int spots)
     {
-        get
-        {
-            foreach (var f in _forms) yield return f;
-        }
+        var form = new Form(points, spots);
+        if (!form.Valid && points + spots > 0) _log?.Invoke($"warning: the lighting shader's form for {points} pools and {spots} spots did not compile; what it lights draws unlit");
+        return form;
     }
 
-    /// <summary>The form for a light set: as many pixel pools and spots as it has.</summary>
+    /// <summary>The form for a light set: as many pixel pools and spots as it has (made now if it was not yet).</summary>
     public Form For(in LightSet lights) =>
-        _forms[Math.Min(lights.PixelPoints, LightBudget.PixelPoints), Math.Min(lights.PixelSpots, LightBudget.PixelSpots)];
+        Schedule.Get(Math.Min(lights.PixelPoints, LightBudget.PixelPoints), Math.Min(lights.PixelSpots, LightBudget.PixelSpots));
 
     /// <summary>The form without pixel lights, for a material's first shader.</summary>
-    public Shader Shader => _forms[0, 0].Shader;
+    public Shader Shader => Schedule.Get(0, 0).Shader;
 
-    /// <summary>False when the GPU refused the shader (the default one draws instead, unlit).</summary>
+    /// <summary>False when the GPU refused the shader's first form (the default one draws instead, unlit).</summary>
     public bool Valid { get; }
 
     public void Dispose()
     {
-        foreach (var f in _forms) Raylib.UnloadShader(f.Shader);
+        foreach (var f in Schedule.All) Raylib.UnloadShader(f.Shader);
     }
 }

@@ -48,7 +48,11 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>A new scene is current: merge its static scenery.</summary>
-    public void OnSceneLoaded(Scene scene) => _plan.SceneLoaded(scene);
+    public void OnSceneLoaded(Scene scene)
+    {
+        _plan.SceneLoaded(scene);
+        _submitter.SceneLoaded();
+    }
 
     /// <summary>Draws the world; returns false when the scene has no camera (nothing 3D drawn).</summary>
     public bool Draw(Scene? scene, float time)

@@ -79,7 +79,7 @@ public sealed class TextureLibrary : IDisposable
         return _white;
     }
 
-    private static Texture2D Generate(string name) => Upload(TexturePatterns.Generate(name)!, TexturePatterns.Size);
+    private static Texture2D Generate(string name) => Upload(TexturePatterns.Take(name)!, TexturePatterns.Size);
 
     private static unsafe Texture2D Upload(byte[] pixels, int size)
     {

@@ -15,6 +15,23 @@ public static class TexturePatterns
 
     public static bool Knows(string name) => Array.IndexOf(Names, name.ToLowerInvariant()) >= 0;
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte[]> Ahead = new(StringComparer.OrdinalIgnoreCase);
+    private static Task? _ahead;
+
+    /// <summary>
+    /// Begins working out every pattern's pixels on worker threads (they need no window), for the
+    /// next <see cref="Take"/> of each: the game starts this before it opens its window.
+    /// </summary>
+    public static void GenerateAhead() =>
+        _ahead = Task.Run(() => Parallel.ForEach(Names, name => Ahead[name] = Generate(name)!));
+
+    /// <summary>A pattern's pixels: those worked out ahead if any (each taken once), else worked out now.</summary>
+    public static byte[]? Take(string name)
+    {
+        Interlocked.Exchange(ref _ahead, null)?.GetAwaiter().GetResult();
+        return Ahead.TryRemove(name, out var pixels) ? pixels : Generate(name);
+    }
+
     /// <summary>The pixels of a named pattern, or null when the name is not one of ours.</summary>
     public static byte[]? Generate(string name)
     {

@@ -19,12 +19,19 @@ public sealed class UiPainter : IDisposable
     private readonly DrawStats _stats;
     private readonly bool _ownFonts;
 
-    public UiPainter(string? contentRoot, Action<string> log, DrawStats stats)
+    public UiPainter(string? contentRoot, Action<string> log, DrawStats stats) : this(StartFonts(contentRoot), log, stats) { }
+
+    /// <summary>
+    /// A painter with the fonts begun by <see cref="StartFonts"/>: what is left of them (their
+    /// textures) is made here, on the window's thread.
+    /// </summary>
+    public UiPainter(FontsAhead fonts, Action<string> log, DrawStats stats)
     {
         _stats = stats;
-        var codepoints = Codepoints();
-        Regular = LoadFont(contentRoot, "DejaVuSans.ttf", codepoints, log, out var ok1);
-        Bold = LoadFont(contentRoot, "DejaVuSans-Bold.ttf", codepoints, log, out var ok2);
+        var ok1 = Finish(fonts.Regular, log, out var regular);
+        var ok2 = Finish(fonts.Bold, log, out var bold);
+        Regular = regular;
+        Bold = bold;
         _ownFonts = ok1 && ok2;
         if (!_ownFonts)
         {
@@ -37,6 +44,27 @@ public sealed class UiPainter : IDisposable
         }
     }
 
+    /// <summary>The interface's two fonts, being read and rasterized on workers.</summary>
+    public sealed record FontsAhead(Task<FontAtlas> Regular, Task<FontAtlas> Bold);
+
+    /// <summary>
+    /// Begins the fonts' work that needs no window (reading, checking, rasterizing) on worker
+    /// threads, so that it runs while the window opens.
+    /// </summary>
+    public static FontsAhead StartFonts(string? contentRoot)
+    {
+        var codepoints = Codepoints();
+        return new FontsAhead(FontAtlas.Start(contentRoot, "DejaVuSans.ttf", AtlasSize, codepoints), FontAtlas.Start(contentRoot, "DejaVuSans-Bold.ttf", AtlasSize, codepoints));
+    }
+
+    private static bool Finish(Task<FontAtlas> made, Action<string> log, out Font font)
+    {
+        using var atlas = made.GetAwaiter().GetResult();
+        var ok = atlas.Upload(out font);
+        if (atlas.Problem is { } problem) log(problem);
+        return ok;
+    }
+
     /// <summary>What the player is told when the game's font could not be used, or null.</summary>
     public string? Notice { get; }
 
@@ -47,30 +75,7 @@ public sealed class UiPainter : IDisposable
     /// <summary>Every text drawn this much larger (the large-text setting), still kept inside its box.</summary>
     public float TextScale { get; set; } = 1f;
 
-    private static Font LoadFont(string? contentRoot, string file, int[] codepoints, Action<string> log, out bool ok)
-    {
-        ok = false;
-        var path = contentRoot is null ? null : Path.Combine(contentRoot, "fonts", file);
-        if (path is null) return default;
-        // checked before the native rasterizer sees it: it trusts the file's offsets and a damaged font ends the process
-        if (FontCheck.Read(path, contentRoot!, out var problem) is not { } bytes)
-        {
-            log($"warning: the font file fonts/{file} is not used: {problem}");
-            return default;
-        }
-        var font = Raylib.LoadFontFromMemory(".ttf", bytes, AtlasSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font))
-        {
-            log($"warning: the font file {path} could not be read");
-            return default;
-        }
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        ok = true;
-        return font;
-    }
-
-    private static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (var c = 32; c < 127; c++) list.Add(c);

@@ -31,6 +31,7 @@ public sealed class Pictures : IWindowPart
         }
         if (w.Options.ScreenshotPath is not { } path || _frames < w.Options.Frames) return false;
         w.ExitCode = Save(path, w.Log) ? 0 : 1;
+        StartupTrace.Mark("picture saved");
         return true;
     }
 
@@ -41,13 +42,18 @@ public sealed class Pictures : IWindowPart
         byte[]? png = null;
         try
         {
-            var size = 0;
-            var type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
-            var data = Raylib.ExportImageToMemory(image, type, &size);
-            if (data is not null)
+            if (image.Data is not null && image.Format == PixelFormat.UncompressedR8G8B8A8 && image.Width > 0 && image.Height > 0)
+                png = UI.PngEncoder.Encode(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
+            else
             {
-                if (size > 0) png = new ReadOnlySpan<byte>(data, size).ToArray();
-                Raylib.MemFree(data);
+                var size = 0;
+                var type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+                var data = Raylib.ExportImageToMemory(image, type, &size);
+                if (data is not null)
+                {
+                    if (size > 0) png = new ReadOnlySpan<byte>(data, size).ToArray();
+                    Raylib.MemFree(data);
+                }
             }
         }
         finally { Raylib.UnloadImage(image); }
