@@ -44,6 +44,7 @@ public sealed class SensesBot
     private Scene _scene = null!;
     private NavGrid _grid = null!;
     private bool[] _seen = [];
+    private double[] _seenAt = [];
     private int _heardUpTo;
     private float _lightRange = 16f, _lightCone = 17f, _hfov = 49f, _vfov = 32.5f;
 
@@ -65,6 +66,9 @@ public sealed class SensesBot
         public double When;
         public double BeforeWhen;
         public bool Seen;
+        public int FirstHp;
+        /// <summary>Seen or heard walking once: it is up for good (a hurt only stops it for a while).</summary>
+        public bool Woke;
         public bool Moving => When - BeforeWhen is > 0 and < 2 && Vector3.Distance(At, Before) / (When - BeforeWhen) > 0.4;
     }
 
@@ -133,9 +137,9 @@ public sealed class SensesBot
         _scene = Host.Scene;
         var grid = Host.Services.Navigation.GridFor(_scene);
         Assert.NotNull(grid);
-        if (!ReferenceEquals(grid, _grid) && (_grid is null || _grid.CellCount != grid!.CellCount)) { _seen = new bool[grid!.CellCount]; _bumped = new bool[grid.CellCount]; }
+        if (!ReferenceEquals(grid, _grid) && (_grid is null || _grid.CellCount != grid!.CellCount)) { _seen = new bool[grid!.CellCount]; _bumped = new bool[grid.CellCount]; _seenAt = new double[grid.CellCount]; }
         _grid = grid!;
-        _phones.Clear(); _eggs.Clear(); _torches.Clear(); _monsters.Clear(); _buzzes.Clear(); _gone.Clear(); _visited.Clear(); _tries.Clear();
+        _phones.Clear(); _eggs.Clear(); _torches.Clear(); _monsters.Clear(); _buzzes.Clear(); _gone.Clear(); _visited.Clear(); _tries.Clear(); _hitAt.Clear();
         _exit = null;
         var camera = View.Owner.GetComponent<Engine.Presentation.Camera>();
         if (camera is not null)
@@ -183,6 +187,9 @@ public sealed class SensesBot
             if (Visible(chest, GlowRange, monster.Owner)) Perceive(monster, monster.Transform.Position, seen: true);
         }
         Hear();
+        // a buzz placed where the light has since shown no phone was misheard; old ones are let go
+        _buzzes.RemoveAll(b => Host.Time - b.When > 30
+            || (_grid.TryCell(b.At, out var c) && _seenAt[c] > b.When + 0.5 && Flat(b.At, eye) < 10f && !_phones.Values.Any(p => Flat(p, b.At) < 3f)));
     }
 
     private void SeeAll(SceneObject group, Dictionary<SceneObject, Vector3> into, float up)
@@ -204,11 +211,12 @@ public sealed class SensesBot
 
     private void Perceive(buriningbody monster, Vector3 at, bool seen)
     {
-        if (!_monsters.TryGetValue(monster, out var m)) _monsters[monster] = m = new Sensed { At = at, Before = at, When = Host.Time, BeforeWhen = Host.Time };
+        if (!_monsters.TryGetValue(monster, out var m)) _monsters[monster] = m = new Sensed { At = at, Before = at, When = Host.Time, BeforeWhen = Host.Time, FirstHp = monster.hp };
         if (Host.Time - m.BeforeWhen > 0.5) { m.Before = m.At; m.BeforeWhen = m.When; }
         m.At = at;
         m.When = Host.Time;
         m.Seen |= seen;
+        m.Woke |= m.Moving;
     }
 
     /// <summary>A point shows when it is in the view, within reach of the eye and nothing solid stands between.</summary>
@@ -233,7 +241,7 @@ public sealed class SensesBot
         var reach = _physics.SightLine(new Engine.Physics.Ray(eye, direction), range, out var d, out _) ? d + 0.2f : range;
         var step = _grid.CellSize * 0.5f;
         for (var s = 0f; s <= reach; s += step)
-            if (_grid.TryCell(eye + direction * s, out var i)) _seen[i] = true;
+            if (_grid.TryCell(eye + direction * s, out var i)) { _seen[i] = true; _seenAt[i] = Host.Time; }
     }
 
     private void Reveal(Vector3 at, float radius)
@@ -257,16 +265,26 @@ public sealed class SensesBot
             var across = Math.Clamp(heard.Pan / SoundPlacement.MaxPan, -1f, 1f);
             var along = MathF.Sqrt(1 - across * across);
             if (heard.Side == SoundSide.Behind) along = -along;
-            else if (heard.Side is SoundSide.Left or SoundSide.Right) along = 0; // a side sound: ahead or behind cannot be told
-            var way = Flat(View.Right) * across + Flat(View.Forward) * along;
-            if (way.LengthSquared() < 1e-4f) way = Flat(View.Forward);
-            var from = ear + Vector3.Normalize(way) * distance;
-            from.Y = Player.Transform.Position.Y;
+            // a sound to one side: whether a little ahead or a little behind cannot be told, both are kept
+            var ways = heard.Side is SoundSide.Left or SoundSide.Right ? new[] { along, -along } : new[] { along };
+            Vector3 Place(float a)
+            {
+                var way = Flat(View.Right) * across + Flat(View.Forward) * a;
+                if (way.LengthSquared() < 1e-4f) way = Flat(View.Forward);
+                var at = ear + Vector3.Normalize(way) * distance;
+                at.Y = Player.Transform.Position.Y;
+                return at;
+            }
+            var from = Place(ways[0]);
             if (sound.Clip == SynthClips.PhoneBuzz)
             {
-                if (_phones.Values.Any(p => Flat(p, from) < 3f)) continue;
-                _buzzes.RemoveAll(b => Flat(b.At, from) < 2.5f);
-                _buzzes.Add((from, Host.Time));
+                foreach (var a in ways)
+                {
+                    var at = Place(a);
+                    if (_phones.Values.Any(p => Flat(p, at) < 3f)) continue;
+                    _buzzes.RemoveAll(b => Flat(b.At, at) < 2.5f);
+                    _buzzes.Add((at, Host.Time));
+                }
             }
             else
             {
@@ -281,15 +299,19 @@ public sealed class SensesBot
     // ---- one frame -------------------------------------------------------------------------
 
     /// <summary>One frame of play with the senses brought up to date, the ghost dealt with when it takes the view.</summary>
+    private string _lastState = "";
+
     private void Frame()
     {
+        if (Trace is not null && Host.SceneNumber == Level)
+            _lastState = $"caught {Host.Find("HUD/Caught")?.ActiveSelf} fade {Host.Find("HUD/Fade")?.GetComponent<Engine.UI.Image>()?.alpha:0.00} held {triggerlookvesmira.vesmiraactive} forced {triggerlookvesmira.kenadeh} time {Hunt.time}";
         Host.Step();
         if (LeftTheLevel) return;
         if (!ReferenceEquals(Host.Scene, _scene))
         {
             // caught or taken by the dark: the level begins again, as it would for a player
             Restarts++;
-            Trace?.Invoke($"RESTART at {Host.Time:0.0}: " + string.Join(" | ", Host.Log.Lines.TakeLast(6).Select(l => l.Text)));
+            Trace?.Invoke($"RESTART at {Host.Time:0.0} ({_lastState}): " + string.Join(" | ", Host.Log.Lines.TakeLast(6).Select(l => l.Text)));
             Assert.True(Restarts <= 3, "the level started again too often:\n" + Lines());
             Input.SetAxis(InputState.Vertical, 0);
             Input.SetAxis(InputState.Horizontal, 0);
@@ -312,6 +334,8 @@ public sealed class SensesBot
         if (!lesson) Scares++;
         var scene = _scene;
         var seen = Host.Time;
+        var pitch0 = MathF.Asin(Math.Clamp(View.Forward.Y, -1f, 1f)) * MathUtil.Rad2Deg;
+        var walking0 = Legs.MoveVelocity.Length();
         while (Host.Time < seen + Reaction && ReferenceEquals(Host.Scene, scene)) Host.Step();
         Input.SetAxis(InputState.Vertical, 0);
         Input.SetAxis(InputState.Horizontal, 0);
@@ -327,6 +351,7 @@ public sealed class SensesBot
         }
         for (var t = 0.0; t < 4 && triggerlookvesmira.vesmiraactive && ReferenceEquals(Host.Scene, scene); t += Host.FrameTime) Host.Step();
         if (!lesson && ReferenceEquals(Host.Scene, scene) && !triggerlookvesmira.vesmiraactive) Escapes++;
+        Trace?.Invoke($"   scare at {seen:0.0} (pitch {pitch0:0}, walking {walking0}): {(lesson ? "lesson" : ReferenceEquals(Host.Scene, scene) ? (triggerlookvesmira.vesmiraactive ? "still held" : "escaped") : "died")}");
     }
 
     /// <summary>Turns the view toward a point at most <see cref="MaxTurn"/> degrees a second, as the mouse would; the angle left, in degrees.</summary>
@@ -373,32 +398,44 @@ public sealed class SensesBot
     private void Decide()
     {
         var here = Player.Transform.Position;
-        if (Trace is not null && Host.Time - _tracedAt > 1) { _tracedAt = Host.Time; Trace($"{Host.Time:0.0} at {here} facing {Flat(View.Forward)} phones {triggersmartphonebehavior.phonegrabbed} known {_phones.Count} buzzes {_buzzes.Count} torches {_torches.Count} monsters {_monsters.Count} carrying {Carrying} path {_path.Count} goal {_pathGoal} walked {_walkedLast} way {Waypoint(here)}"); }
+        if (Trace is not null && Host.Time - _tracedAt > 1) { _tracedAt = Host.Time; Trace($"{Host.Time:0.0} at {here} facing {Flat(View.Forward)} phones {triggersmartphonebehavior.phonegrabbed} known {_phones.Count} buzzes {_buzzes.Count} torches {_torches.Count} monsters {_monsters.Count} carrying {Carrying} path {_path.Count} goal {_pathGoal} walked {_walkedLast} time {Hunt.time} | " + string.Join("; ", _scene.ComponentsOf<buriningbody>().Select(b => $"{b.Owner.Name} hp {b.hp} d {Flat(b.Transform.Position, here):0.0} known {(_monsters.TryGetValue(b, out var m) ? (m.Moving ? "moving" : "still") : "no")}"))); }
         var found = triggersmartphonebehavior.phonegrabbed;
         var need = Hunt.needamount;
 
-        // a monster coming: a torch in the hand is thrown at it, else the bot keeps away and fetches one
-        var threat = _monsters.Where(m => m.Key.hp > 0 && Host.Time - m.Value.When < 1.5 && m.Value.Moving)
+        // a monster coming, or hurt and about to come: a torch in the hand is thrown at it once it
+        // shows within a throw, else the bot fetches one by a way that keeps clear of it
+        var threat = _monsters.Where(m => m.Key.hp > 0 && (m.Value.Woke || m.Key.hp < m.Value.FirstHp) && Host.Time - m.Value.When < 10)
             .OrderBy(m => Flat(m.Value.At, here)).Select(m => (KeyValuePair<buriningbody, Sensed>?)m).FirstOrDefault();
-        if (threat is { } t && Flat(t.Value.At, here) < 9f)
+        // one on its feet and coming, however far, comes first: a torch in the hand waits for it
+        if (threat is { } t && (Flat(t.Value.At, here) < 12f || (t.Value.Moving && Host.Time - t.Value.When < 3)))
         {
-            if (Carrying && Flat(t.Value.At, here) < 7f && Visible(t.Key.Transform.Position + new Vector3(0, 1.3f, 0), GlowRange * 2, t.Key.Owner)) { ThrowAt(t.Key); return; }
-            if (!Carrying && NearestTorch(here, t.Value.At) is { } torch) { Fetch(torch, t.Key); return; }
-            Flee(t.Value.At);
+            if (Carrying) { ThrowAt(t.Key, within: 6.5f); return; }
+            if (SafeTorch(here) is { } torch) { Fetch(torch, t.Key); return; }
+            if (Flat(t.Value.At, here) < 9f && !Stopped(t.Key)) { Flee(t.Value.At); return; }
+        }
+
+        // a monster seen, a torch in the hand: it is walked up to (a hurt one only to a throw's length) and burnt
+        // a sleeping one is only woken with torches enough in sight to finish it
+        var torches = _torches.Count(t => t.Key.ActiveInHierarchy) + (Carrying ? 1 : 0);
+        bool Worth(KeyValuePair<buriningbody, Sensed> m) => m.Key.hp > 0 && m.Value.Seen && (m.Key.hp < m.Value.FirstHp || torches >= m.Key.hp);
+        if (Carrying && _monsters.Where(Worth).OrderBy(m => Flat(m.Value.At, here)).FirstOrDefault().Key is { } sleeper)
+        {
+            var known = _monsters[sleeper];
+            var hurt = sleeper.hp < known.FirstHp;
+            if (Flat(known.At, here) < (hurt ? 6.5f : 4.6f)) { ThrowAt(sleeper, within: hurt ? 6.5f : 4.6f); return; }
+            Go(known.At, hurt ? 6f : 4.2f, 0.5);
+            return;
+        }
+        if (!Carrying && _monsters.Any(Worth) && SafeTorch(here) is { } next)
+        {
+            Fetch(next, null);
             return;
         }
 
-        // a monster seen standing, a torch in the hand: burn it before it wakes
-        if (Carrying && _monsters.FirstOrDefault(m => m.Key.hp > 0 && m.Value.Seen).Key is { } sleeper)
+        // with a monster about, a torch is kept in the hand before anything else is picked up
+        if (!Carrying && _monsters.Any(m => m.Key.hp > 0) && SafeTorch(here) is { } ready)
         {
-            var at = _monsters[sleeper].At;
-            if (Flat(at, here) < 4.6f && Visible(sleeper.Transform.Position + new Vector3(0, 1.3f, 0), GlowRange * 2, sleeper.Owner)) { ThrowAt(sleeper); return; }
-            Go(at, 4.2f, 0.5);
-            return;
-        }
-        if (!Carrying && _monsters.Any(m => m.Key.hp > 0 && m.Value.Seen) && NearestTorch(here, null) is { } next)
-        {
-            Fetch(next, null);
+            Fetch(ready, null);
             return;
         }
 
@@ -432,10 +469,55 @@ public sealed class SensesBot
         Explore();
     }
 
-    /// <summary>The nearest torch it knows, not one that takes it past the monster.</summary>
-    private SceneObject? NearestTorch(Vector3 here, Vector3? monster) =>
-        _torches.Where(t => t.Key.ActiveInHierarchy && (monster is not { } m || Flat(t.Value, m) > Flat(here, m) - 1f || Flat(t.Value, here) < 3f))
-            .OrderBy(t => Flat(t.Value, here)).Select(t => t.Key).FirstOrDefault();
+    /// <summary>
+    /// The nearest torch it knows that it can take before a monster it knows to be up could be
+    /// upon it: reached, taken and turned from (a second and a half more) before the monster,
+    /// coming straight at the fastest a monster walks, is within a throw's length of it; a
+    /// monster stopped by a hit is given the rest of its stop. Null when there is none.
+    /// </summary>
+    private SceneObject? SafeTorch(Vector3 here)
+    {
+        SceneObject? best = null;
+        var bestD = float.MaxValue;
+        foreach (var (torch, at) in _torches)
+        {
+            if (!torch.ActiveInHierarchy) continue;
+            var d = Flat(at, here);
+            var take = d / Legs.speed + 1.0f;
+            var safe = true;
+            foreach (var (monster, known) in _monsters)
+            {
+                if (monster.hp <= 0) continue;
+                var up = known.Woke || monster.hp < known.FirstHp;
+                var toTorch = Flat(at, known.At);
+                if (toTorch < 3.5f) { safe = false; break; }
+                if (!up) continue;
+                var stop = Math.Max(0, _hitAt.GetValueOrDefault(monster, double.NegativeInfinity) + jalanAI.HurtSeconds - Host.Time);
+                if (!Clear(here, at, known.At, 2.5f) || stop + (toTorch - 3.5f) / FastestMonster < take) { safe = false; break; }
+            }
+            if (safe && d < bestD) { bestD = d; best = torch; }
+        }
+        return best;
+    }
+
+    /// <summary>As fast as a monster walks, it is told (the fastest of the night, a little over).</summary>
+    private const float FastestMonster = 3.2f;
+
+    private readonly Dictionary<buriningbody, double> _hitAt = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Stopped by a hit it saw, for the rest of the stop.</summary>
+    private bool Stopped(buriningbody monster) => _hitAt.GetValueOrDefault(monster, double.NegativeInfinity) + jalanAI.HurtSeconds - 0.5 > Host.Time;
+
+    // the straight way from a to b keeps that far from a point
+    private static bool Clear(Vector3 a3, Vector3 b3, Vector3 m3, float far)
+    {
+        var a = new Vector2(a3.X, a3.Z);
+        var b = new Vector2(b3.X, b3.Z);
+        var m = new Vector2(m3.X, m3.Z);
+        var ab = b - a;
+        var t = ab.LengthSquared() < 1e-6f ? 0f : Math.Clamp(Vector2.Dot(m - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(m, a + ab * t) >= far;
+    }
 
     private void Fetch(SceneObject torch, buriningbody? from)
     {
@@ -452,8 +534,9 @@ public sealed class SensesBot
         var before = Host.Time;
         var reached = Flat(at, Player.Transform.Position) <= GrabFrom + 0.1f || Go(at, GrabFrom, 0.5);
         _tries[thing] = spent + (Host.Time - before);
-        // on a shelf or a crate it is reached over the edge: close is enough to try
-        if (!reached && Flat(at, Player.Transform.Position) > 1.3f) return;
+        // on a shelf or a crate it is reached over the edge: after a while, close is enough to try
+        var d = Flat(at, Player.Transform.Position);
+        if (!reached && d > GrabFrom + 0.1f && !(spent > 2 && d < 1.3f)) return;
         Input.SetAxis(InputState.Vertical, 0);
         var button = what == "torch" ? "HUD/TorchGrab" : "HUD/GrabButton";
         for (var i = 0; i < 90 && !LeftTheLevel && ReferenceEquals(Host.Scene, _scene); i++)
@@ -467,16 +550,13 @@ public sealed class SensesBot
             }
             Frame();
         }
+        Trace?.Invoke($"   take {thing.Path} at {Host.Time:0.0}: d {Flat(at, Player.Transform.Position):0.00} taken {!thing.ActiveInHierarchy} button {Host.Find(button)?.ActiveInHierarchy} spent {spent:0.0}");
         if (!thing.ActiveInHierarchy)
         {
             if (what == "egg") Eggs++;
             _gone.Add(thing);
         }
-        else if (Flat(at, Player.Transform.Position) < 1.3f)
-        {
-            // in reach and never offered: not for taking (a found egg, a phone on a shelf too high); forgotten
-            _gone.Add(thing);
-        }
+        else return; // still there: tried again next time, until it has cost too long
         _phones.Remove(thing); _eggs.Remove(thing); _torches.Remove(thing);
         TurnTowards(Player.Transform.Position + Flat(View.Forward), level: true);
     }
@@ -485,16 +565,37 @@ public sealed class SensesBot
     /// Faces the monster, puts the arc's dots on its chest (the pitch and way the dots show
     /// through it), aims off by a few degrees, and presses the throw key.
     /// </summary>
-    private void ThrowAt(buriningbody monster)
+    private void ThrowAt(buriningbody monster, float within)
     {
         Input.SetAxis(InputState.Vertical, 0);
-        var chest = monster.Transform.Position + new Vector3(0, 1.3f * monster.Transform.LossyScale.Y, 0);
-        for (var i = 0; i < 60 && ReferenceEquals(Host.Scene, _scene); i++)
+        var lift = new Vector3(0, 1.3f * monster.Transform.LossyScale.Y, 0);
+        var ready = false;
+        // it turns to where it last saw or heard the monster, until the monster shows within a throw
+        for (var i = 0; i < 60 && ReferenceEquals(Host.Scene, _scene) && _monsters.TryGetValue(monster, out var known); i++)
         {
-            if (TurnTowards(chest, level: false) < 4f) break;
+            var shows = Visible(monster.Transform.Position + lift, GlowRange * 2, monster.Owner);
+            var left = TurnTowards((shows ? monster.Transform.Position : known.At) + lift, level: false);
+            var near = Flat(known.At, Player.Transform.Position);
+            var d = Flat(monster.Transform.Position, Player.Transform.Position);
+            if (i % 10 == 0) Trace?.Invoke($"   throw wait {Host.Time:0.00}: shows {shows} d {d:0.0} known {near:0.0} left {left:0}");
+            // the nearer it is, the less the aim needs: close by, it is thrown at as soon as it shows
+            if (shows && d < within && left < (d < 4.5f ? 12f : 4f)) { ready = true; break; }
+            // heard close behind a corner, or too close to meet: it backs off over floor it has seen, facing it
+            var behind = Player.Transform.Position - Flat(View.Forward) * 0.8f;
+            Input.SetAxis(InputState.Vertical, (near < 4.5f || (!shows && near < 9f)) && known.When > Host.Time - 2 && Known(behind) ? -1f : 0f);
             Frame();
         }
-        if (!ReferenceEquals(Host.Scene, _scene) || !Carrying) return;
+        Input.SetAxis(InputState.Vertical, 0);
+        if (!ready || !ReferenceEquals(Host.Scene, _scene) || !Carrying) return;
+        var chest = monster.Transform.Position + lift;
+        // one walking at it is met where it will be when the torch gets there, as a player learns to lead
+        if (_monsters.TryGetValue(monster, out var seen) && seen.Moving && seen.When - seen.BeforeWhen > 0.05)
+        {
+            var velocity = (seen.At - seen.Before) / (float)(seen.When - seen.BeforeWhen);
+            velocity.Y = 0;
+            var flight = Flat(chest, View.Position) / MathF.Max(Host.Get<ThrowArc>("Player/View/Hand").LaunchSpeed * 0.95f, 1f);
+            chest += velocity * flight;
+        }
         var aim = ArcThrough(chest);
         var err = ((float)_hands.NextDouble() * 2 - 1) * HumanBot.AimError;
         var errPitch = ((float)_hands.NextDouble() * 2 - 1) * HumanBot.AimError;
@@ -505,13 +606,15 @@ public sealed class SensesBot
         {
             if (TurnTowards(look, level: false) < 0.3f) break;
             Frame();
+            // no time for a careful aim with it this close
+            if (Flat(monster.Transform.Position, Player.Transform.Position) < 3.5f && i >= 3) break;
         }
         if (!ReferenceEquals(Host.Scene, _scene) || !Carrying) return;
         var hp = monster.hp;
         Throws++;
         Input.InjectPress(Key.F);
         for (var t = 0.0; t < 1.5 && monster.hp == hp && ReferenceEquals(Host.Scene, _scene); t += Host.FrameTime) Frame();
-        if (monster.hp < hp) Hits++;
+        if (monster.hp < hp) { Hits++; _hitAt[monster] = Host.Time; }
     }
 
     /// <summary>The view direction whose throw arc passes through a point, searched over pitches as a player walks the dots onto it.</summary>
@@ -545,22 +648,50 @@ public sealed class SensesBot
         return Vector3.Normalize(best);
     }
 
+    /// <summary>
+    /// Runs from a monster: to the floor it knows that it reaches well before the monster could
+    /// (its walk there, over the known floor, against the monster's straight line), a few metres off.
+    /// </summary>
     private void Flee(Vector3 from)
     {
         var here = Player.Transform.Position;
-        var away = Flat(here - from);
-        // the known floor farthest from the monster a few steps off
-        var best = here + away * 4f;
+        if (!_grid.TryCell(here, out var start)) return;
+        var w = _grid.Width;
+        var n = _grid.CellCount;
+        var dist = new float[n];
+        Array.Fill(dist, float.MaxValue);
+        dist[start] = 0;
+        var queue = new Queue<int>();
+        queue.Enqueue(start);
+        var best = -1;
         var bestScore = float.MinValue;
-        for (var k = 0; k < 16; k++)
+        while (queue.TryDequeue(out var c))
         {
-            var dir = Rotate(away, (k - 8) * 22.5f);
-            var spot = here + dir * 4f;
-            if (!Known(spot)) continue;
-            var score = Flat(spot, from) - 0.3f * MathF.Abs(k - 8);
-            if (score > bestScore) { bestScore = score; best = spot; }
+            var d = dist[c];
+            if (d > 12f) continue;
+            var p = _grid.CenterOf(c);
+            var m = Flat(p, from);
+            if (m < 2.5f) continue;
+            if (d > 3f)
+            {
+                var score = m - d * 0.9f;
+                if (score > bestScore) { bestScore = score; best = c; }
+            }
+            var cx = c % w;
+            var cz = c / w;
+            for (var k = 0; k < 4; k++)
+            {
+                var nx = cx + Dx[k];
+                var nz = cz + Dz[k];
+                if (nx < 0 || nz < 0 || nx >= w || nz >= _grid.Depth) continue;
+                var ni = nz * w + nx;
+                if (dist[ni] != float.MaxValue || !_seen[ni] || !Open(ni)) continue;
+                dist[ni] = d + _grid.CellSize;
+                queue.Enqueue(ni);
+            }
         }
-        Go(best, 0.5f, 0.4);
+        var goal = best >= 0 ? _grid.CenterOf(best) : here + Flat(here - from) * 3f;
+        Go(goal, 0.5f, 0.5);
     }
 
     private void Explore()
@@ -580,6 +711,8 @@ public sealed class SensesBot
 
     private readonly List<int> _path = new();
     private bool _walkedLast;
+    private Vector3 _stuckAt;
+    private double _stuckSince;
     private Vector3 _pathGoal;
     private double _plannedAt = double.NegativeInfinity;
 
@@ -592,8 +725,6 @@ public sealed class SensesBot
     {
         var until = Host.Time + seconds;
         var scene = _scene;
-        var stuckSince = Host.Time;
-        var stuckAt = Player.Transform.Position;
         while (Host.Time < until && !LeftTheLevel && ReferenceEquals(Host.Scene, scene))
         {
             var here = Player.Transform.Position;
@@ -610,8 +741,9 @@ public sealed class SensesBot
             var walk = left < 35f && Seen(ahead) && Seen(Vector3.Lerp(here, ahead, 0.5f)) ? 1f : 0f;
             Input.SetAxis(InputState.Vertical, walk);
             Frame();
-            if (Vector3.Distance(Player.Transform.Position, stuckAt) > 0.5f) { stuckAt = Player.Transform.Position; stuckSince = Host.Time; }
-            else if (Host.Time - stuckSince > 1.2)
+            // how long it has pushed without getting anywhere, over one walk and the next
+            if (walk == 0 || Vector3.Distance(Player.Transform.Position, _stuckAt) > 0.4f) { _stuckAt = Player.Transform.Position; _stuckSince = Host.Time; }
+            else if (Host.Time - _stuckSince > 1.0)
             {
                 // walking into something it took for floor: felt, it is no floor; a step back
                 for (var x = -0.3f; x <= 0.3f; x += _grid.CellSize)
@@ -619,6 +751,7 @@ public sealed class SensesBot
                 for (var i = 0; i < 15; i++) { Input.SetAxis(InputState.Vertical, -1); Frame(); }
                 Input.SetAxis(InputState.Vertical, 0);
                 _path.Clear();
+                _stuckSince = Host.Time;
                 return false;
             }
         }
@@ -685,6 +818,10 @@ public sealed class SensesBot
             if (best < 0) return false;
             end = best;
         }
+        // monsters it knows to be up: no walking within their reach, and a wide berth where it can
+        _danger.Clear();
+        foreach (var (monster, known) in _monsters)
+            if (monster.hp > 0 && (known.Woke || monster.hp < known.FirstHp) && Flat(known.At, from) > 2.6f) _danger.Add(known.At);
         var w = _grid.Width;
         var n = _grid.CellCount;
         _cost ??= new float[n];
@@ -718,6 +855,14 @@ public sealed class SensesBot
                 // no cutting a corner between two closed cells
                 if (k >= 4 && !Near(ni, start) && (!Open(cz * w + nx) || !Open(nz * w + cx))) continue;
                 var step = (k < 4 ? 1f : 1.4142f) * (_seen[ni] ? 1f : 1.3f);
+                if (_danger.Count > 0)
+                {
+                    var p = _grid.CenterOf(ni);
+                    var closest = float.MaxValue;
+                    foreach (var m in _danger) closest = MathF.Min(closest, Flat(p, m));
+                    if (closest < 2.5f) continue;
+                    if (closest < 5f) step *= 4f;
+                }
                 var ng = g + step;
                 if (ng >= _cost[ni]) continue;
                 _cost[ni] = ng;
@@ -737,6 +882,7 @@ public sealed class SensesBot
         return Math.Abs(a % w - b % w) <= 3 && Math.Abs(a / w - b / w) <= 3;
     }
 
+    private readonly List<Vector3> _danger = new();
     private float[]? _cost;
     private int[]? _came;
     private static readonly int[] Dx = [1, -1, 0, 0, 1, 1, -1, -1];
