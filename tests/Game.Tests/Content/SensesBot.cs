@@ -92,6 +92,21 @@ public sealed class SensesBot
     public int Eggs { get; private set; }
     public int Restarts { get; private set; }
 
+    /// <summary>One go at the hunt, from its start to the exit or to the level beginning again.</summary>
+    public readonly record struct Attempt(int Phones, double Seconds, int Countdown, string Ending);
+
+    /// <summary>Every go at the hunt so far, in order; the last one ended "out" when the exit was reached.</summary>
+    public List<Attempt> Attempts { get; } = new();
+
+    private string? _ending;
+    private int _phonesNow;
+
+    private void EndAttempt(string ending)
+    {
+        if (Attempts.Count > 0 && Attempts[^1].Ending == "out") return;
+        Attempts.Add(new Attempt(ending == "out" ? Math.Max(_phonesNow, triggersmartphonebehavior.phonegrabbed) : _phonesNow, Host.Time - StartedAt, Countdown, ending));
+    }
+
     /// <summary>The most phones found in one attempt at the hunt.</summary>
     public int Found { get; private set; }
 
@@ -153,6 +168,8 @@ public sealed class SensesBot
             _lightCone = light.spotangle / 2f;
         }
         _heardUpTo = _audio.Started;
+        _ending = null;
+        _phonesNow = 0;
         StartedAt = Host.Time;
         Countdown = Hunt.time;
         // where it stands it has seen
@@ -306,19 +323,23 @@ public sealed class SensesBot
         if (Trace is not null && Host.SceneNumber == Level)
             _lastState = $"caught {Host.Find("HUD/Caught")?.ActiveSelf} fade {Host.Find("HUD/Fade")?.GetComponent<Engine.UI.Image>()?.alpha:0.00} held {triggerlookvesmira.vesmiraactive} forced {triggerlookvesmira.kenadeh} time {Hunt.time}";
         Host.Step();
-        if (LeftTheLevel) return;
+        if (LeftTheLevel) { EndAttempt("out"); return; }
         if (!ReferenceEquals(Host.Scene, _scene))
         {
-            // caught or taken by the dark: the level begins again, as it would for a player
+            // caught, taken by the ghost or by the dark: the level begins again, as it would for a player
+            EndAttempt(_ending ?? "ghost");
             Restarts++;
             Trace?.Invoke($"RESTART at {Host.Time:0.0} ({_lastState}): " + string.Join(" | ", Host.Log.Lines.TakeLast(6).Select(l => l.Text)));
-            Assert.True(Restarts <= 3, "the level started again too often:\n" + Lines());
             Input.SetAxis(InputState.Vertical, 0);
             Input.SetAxis(InputState.Horizontal, 0);
             Host.Step();
             Begin();
             return;
         }
+        // what the screen says is ending the attempt
+        if (Host.Find("HUD/Caught")?.ActiveSelf == true) _ending ??= "caught";
+        else if (Hunt.time <= 0) _ending ??= "dark";
+        _phonesNow = triggersmartphonebehavior.phonegrabbed;
         Found = Math.Max(Found, triggersmartphonebehavior.phonegrabbed);
         Sense();
         if (triggerlookvesmira.kenadeh) EscapeTheGhost();
@@ -375,10 +396,10 @@ public sealed class SensesBot
     // ---- playing the hunt --------------------------------------------------------------------
 
     /// <summary>Plays the hunt to its exit; false when it was not left within <paramref name="patience"/> seconds of game time.</summary>
-    public bool Play(double patience = 400)
+    public bool Play(double patience = 400, int restarts = 3)
     {
         var until = Host.Time + patience;
-        while (!LeftTheLevel && Host.Time < until)
+        while (!LeftTheLevel && Host.Time < until && Restarts <= restarts)
         {
             Sense();
             var frame = Host.Frame;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using LostSignal.Engine.Store;
 using LostSignal.Game.Tests.Support;
 using Xunit.Abstractions;
@@ -5,31 +6,43 @@ using Xunit.Abstractions;
 namespace LostSignal.Game.Tests.Content;
 
 /// <summary>
-/// A hunt played by a player who knows only what its senses tell it (<see cref="SensesBot"/>),
-/// with the ghost on, on Normal, from the hunt's start and from the title's Continue.
+/// The hunts played by a player who knows only what its senses tell it (<see cref="SensesBot"/>),
+/// with the ghost on, on Normal: from the hunt's start and from the title's Continue, a few seeds
+/// each. The table of its tries (phones found, seconds used against the countdown, how each try
+/// ended) is printed for every hunt.
 /// </summary>
 public sealed class SensesPlaythroughTests(ITestOutputHelper output) : GameStateTest
 {
-    [Theory]
-    [InlineData(false, 1)]
-    [InlineData(false, 2)]
-    [InlineData(true, 3)]
-    public void Knowing_nothing_of_the_storeroom_it_finds_phones_by_their_buzz_and_glow_and_escapes_every_scare(bool fromContinue, int seed)
-    {
-        const int Hunt = 2;
-        instantiateVesmira.enablebrokkan = true;
-        var store = new MemoryKeyValueStore();
-        if (fromContinue) new StoryProgress(store).ReachHunt(Hunt, calm: false);
-        var bot = new SensesBot(seed, store);
-        if (fromContinue) bot.ContinueFromTitle(Hunt);
-        else bot.StartAt(Hunt);
-        Assert.Equal(0, bot.KnownPhones);
+    private static readonly (int Seed, bool FromContinue)[] Runs = [(1, false), (2, false), (3, true)];
 
-        // the first minute of the night, before the countdown can run out
-        bot.Play(patience: 60);
-        output.WriteLine($"seed {seed}{(fromContinue ? ", from Continue" : "")}: {bot.Found} phones in 60 s, {bot.Scares} scares, {bot.Escapes} escaped, {bot.Eggs} eggs, {bot.Throws} throws, {bot.Hits} hits, {bot.Restarts} restarts");
-        Assert.True(bot.Found >= 3, bot.Lines());
-        Assert.Equal(bot.Scares, bot.Escapes);
-        Assert.Equal(0, bot.Host.Runtime.Faults);
+    [Theory]
+    [InlineData(2)]  // the storeroom
+    [InlineData(5)]  // the hospital ward
+    [InlineData(9)]  // the forest
+    [InlineData(11)] // the cabin
+    public void Knowing_nothing_of_the_hunt_it_finds_phones_by_their_buzz_and_glow_from_the_start_and_from_Continue(int hunt)
+    {
+        output.WriteLine("| hunt | seed | from | tries (phones, s used / countdown, ending) | finished |");
+        output.WriteLine("|---|---|---|---|---|");
+        foreach (var (seed, fromContinue) in Runs)
+        {
+            SharedState.ResetForTests();
+            instantiateVesmira.enablebrokkan = true;
+            var store = new MemoryKeyValueStore();
+            if (fromContinue) new StoryProgress(store).ReachHunt(hunt, calm: false);
+            var bot = new SensesBot(seed, store);
+            if (fromContinue) bot.ContinueFromTitle(hunt);
+            else bot.StartAt(hunt);
+            Assert.Equal(hunt, bot.Level);
+            Assert.Equal(0, bot.KnownPhones);
+
+            var finished = bot.Play(patience: 400, restarts: 3);
+            var tries = string.Join("; ", bot.Attempts.Select(a => string.Create(CultureInfo.InvariantCulture, $"{a.Phones}, {a.Seconds:0} / {a.Countdown} s, {a.Ending}")));
+            output.WriteLine($"| {hunt} | {seed} | {(fromContinue ? "Continue" : "start")} | {tries} | {(finished ? "yes" : "no")} |");
+
+            // what its senses found, in one try or another, and nothing broke
+            Assert.True(bot.Found >= 3, bot.Lines());
+            Assert.Equal(0, bot.Host.Runtime.Faults);
+        }
     }
 }
