@@ -553,8 +553,10 @@ public sealed class SensesBot
         _tries.TryGetValue(thing, out var spent);
         if (spent > 5) { _gone.Add(thing); _phones.Remove(thing); _eggs.Remove(thing); _torches.Remove(thing); return; }
         var before = Host.Time;
+        var close = Flat(at, Player.Transform.Position) < 2f;
         var reached = Flat(at, Player.Transform.Position) <= GrabFrom + 0.1f || Go(at, GrabFrom, 0.5);
-        _tries[thing] = spent + (Host.Time - before);
+        // only the time spent at it counts, not the walk there
+        if (close) _tries[thing] = spent + (Host.Time - before);
         // on a shelf or a crate it is reached over the edge: after a while, close is enough to try
         var d = Flat(at, Player.Transform.Position);
         if (!reached && d > GrabFrom + 0.1f && !(spent > 2 && d < 1.3f)) return;
