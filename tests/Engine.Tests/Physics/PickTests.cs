@@ -39,6 +39,21 @@ public class PickTests
         Assert.Null(host.Services.Physics.Pick(new Ray(new Vector3(0, 1, 0), -Vector3.UnitZ), maxDistance: 5));
     }
 
+    [Theory]
+    [InlineData(0f, -1f, 20f, "Wall", 7.75f)]   // through the phone's volume to the wall's face
+    [InlineData(1f, 0f, 20f, "Crate", 2.5f)]
+    [InlineData(0f, -1f, 5f, null, 5f)]         // the wall lies beyond the reach asked for
+    [InlineData(0f, 1f, 20f, null, 20f)]
+    public void A_sight_line_goes_through_volumes_and_stops_at_the_first_solid_face(float dx, float dz, float reach, string? expected, float distance)
+    {
+        var host = Room();
+        var physics = (JitterPhysics)host.Services.Physics;
+        var stopped = physics.SightLine(new Ray(new Vector3(0, 1, 0), new Vector3(dx, 0, dz)), reach, out var d, out var hit);
+        Assert.Equal(expected is not null, stopped);
+        Assert.Equal(expected, hit?.Name);
+        Assert.Equal(distance, d, 2);
+    }
+
     [Fact]
     public void A_tap_through_the_screen_centre_reaches_the_tap_moment_of_the_object_ahead_only()
     {

@@ -48,6 +48,9 @@ public partial class JitterPhysics
     private bool PickAccepts(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape s && _shapes.TryGetValue(s, out var info) && !info.Character && !info.Removed;
 
+    private bool SightAccepts(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape s && _shapes.TryGetValue(s, out var info) && !info.Character && !info.Removed && !info.Trigger;
+
     // ---- conversions ---------------------------------------------------------------------------
 
     internal static JVector J(Vector3 v) => new(v.X, v.Y, v.Z);

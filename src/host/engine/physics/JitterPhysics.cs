@@ -68,12 +68,14 @@ public sealed partial class JitterPhysics : IPhysicsSystem, IDisposable, INarrow
     private readonly List<ShapeInfo> _spares = new();
 
     private readonly DynamicTree.RayCastFilterPre _pickPre;
+    private readonly DynamicTree.RayCastFilterPre _sightPre;
     private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _treeFilter;
     private readonly DynamicTree.RayCastFilterPost _pickPost;
 
     public JitterPhysics()
     {
         _pickPre = PickAccepts;
+        _sightPre = SightAccepts;
         _pickPost = static hit => hit.Lambda > 1e-5f;
         _treeFilter = KeepsPotentialPair;
         SolverWarmup.Start();
@@ -155,6 +157,26 @@ public sealed partial class JitterPhysics : IPhysicsSystem, IDisposable, INarrow
         if (!_world.DynamicTree.RayCast(J(ray.Origin), J(dir), maxDistance, _pickPre, _pickPost, out var proxy, out _, out _))
             return null;
         return proxy is RigidBodyShape s && _shapes.TryGetValue(s, out var info) ? info.Owner : null;
+    }
+
+    /// <summary>
+    /// How far a ray goes before a solid collider stops it (triggers and players' bodies let it
+    /// through): what an eye looking along it could see up to. False when nothing solid lies
+    /// within <paramref name="maxDistance"/>.
+    /// </summary>
+    public bool SightLine(Ray ray, float maxDistance, out float distance, out SceneObject? hit)
+    {
+        distance = maxDistance;
+        hit = null;
+        if (_world is null) return false;
+        var len = ray.Direction.Length();
+        if (!(len > 1e-9f) || !float.IsFinite(len)) return false;
+        var dir = ray.Direction / len;
+        if (!_world.DynamicTree.RayCast(J(ray.Origin), J(dir), maxDistance, _sightPre, _pickPost, out var proxy, out _, out var lambda))
+            return false;
+        distance = lambda;
+        hit = proxy is RigidBodyShape s && _shapes.TryGetValue(s, out var info) ? info.Owner : null;
+        return true;
     }
 
     public void Dispose() => DropWorld();
