@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace LostSignal.Desktop.UI;
@@ -39,6 +40,13 @@ public sealed class ViewPass : IDisposable
             finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
         }
         """;
+
+    private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
+    // raylib's own blit (glBlitFramebuffer, nearest): Raylib-cs 7 declares it without its arguments
+    [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcX1, int srcY1, int dstX, int dstY, int dstX1, int dstY1, int mask);
 
     private RenderTexture2D _target;
     private RenderTexture2D _toned;
@@ -89,10 +97,13 @@ public sealed class ViewPass : IDisposable
             Raylib.BeginTextureMode(_toned);
             Tone(_target, _width, _height, brightness);
             Raylib.EndTextureMode();
-            Raylib.ClearBackground(background);
-            Raylib.DrawTexturePro(_toned.Texture, Flipped(), new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Color.White);
-            Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
+            // copied up by the GPU's own blit, each window pixel the nearest of the picture (a
+            // software renderer does this far faster than drawing the picture as a textured square)
+            Rlgl.BindFramebuffer(ReadFramebuffer, _toned.Id);
+            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            BlitFramebuffer(0, 0, _width, _height, 0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ColorBufferBit);
+            Rlgl.BindFramebuffer(Framebuffer, 0);
             return;
         }
         Raylib.ClearBackground(background);
