@@ -42,9 +42,12 @@ public class FramePlanTests
             return light;
         }
 
+        /// <summary>The picture's lines the frames are planned for.</summary>
+        public int Lines = 720;
+
         public FramePlan Frame()
         {
-            Assert.True(Plan.Plan(Scene, 16f / 9f, 0f));
+            Assert.True(Plan.Plan(Scene, 16f / 9f, 0f, Lines));
             return Plan;
         }
 
@@ -148,13 +151,22 @@ public class FramePlanTests
     }
 
     [Theory]
-    [InlineData(Shape.Sphere, -8f, MeshForm.Fine)]
-    [InlineData(Shape.Sphere, -14f, MeshForm.Coarse)]   // wholly beyond ten units
-    [InlineData(Shape.Cube, -14f, MeshForm.Fine)]       // nothing coarser to draw
-    public void Round_things_far_off_are_drawn_in_their_coarse_form(Shape shape, float z, MeshForm form)
+    [InlineData(Shape.Sphere, -8f, 720, MeshForm.Fine)]
+    [InlineData(Shape.Sphere, -14f, 720, MeshForm.Coarse)]   // wholly beyond ten units
+    [InlineData(Shape.Cube, -14f, 720, MeshForm.Fine)]       // nothing coarser to draw
+    [InlineData(Shape.Sphere, -8f, 360, MeshForm.Coarse)]    // at 360 lines a pixel spans twice as far: beyond five units
+    [InlineData(Shape.Sphere, -5f, 360, MeshForm.Fine)]
+    [InlineData(Shape.Sphere, -8f, 1080, MeshForm.Fine)]     // never farther than ten units
+    [InlineData(Shape.Sphere, -8f, 180, MeshForm.Coarse)]
+    [InlineData(Shape.Sphere, -5f, 180, MeshForm.Fine)]      // never nearer than five
+    [InlineData(Shape.Mesh, -12f, 720, MeshForm.Fine)]       // a mesh file's sphere is guessed 4 units round
+    [InlineData(Shape.Mesh, -16f, 720, MeshForm.Coarse)]
+    [InlineData(Shape.Mesh, -10f, 360, MeshForm.Coarse)]
+    public void Round_things_and_mesh_files_far_off_are_drawn_in_their_coarse_form(Shape shape, float z, int lines, MeshForm form)
     {
-        var view = new View();
-        view.Thing("thing", new Vector3(0, 0, z), shape: shape);
+        var view = new View { Lines = lines };
+        var look = view.Thing("thing", new Vector3(0, 0, z), shape: shape);
+        if (shape == Shape.Mesh) look.mesh = "egg.glb";
         Assert.Equal(form, view.Item("thing").Form);
     }
 

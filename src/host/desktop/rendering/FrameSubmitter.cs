@@ -26,6 +26,8 @@ public sealed class FrameSubmitter : IDisposable
     // round shapes with fewer faces, for far away
     private readonly Dictionary<Shape, Mesh> _coarseMeshes = new();
     private readonly Dictionary<string, Model?> _meshFiles = new(StringComparer.OrdinalIgnoreCase);
+    // each mesh file's meshes with fewer faces (MeshClusters), made the first time one is drawn far off
+    private readonly Dictionary<string, Mesh[]> _coarseFiles = new(StringComparer.OrdinalIgnoreCase);
     private readonly string? _contentRoot;
     private readonly List<(Mesh Fine, Mesh? Coarse, BakedLight? Baked)> _parts = new();
     private int _partsVersion = -1;
@@ -113,17 +115,18 @@ public sealed class FrameSubmitter : IDisposable
         var transform = Matrix4x4.Transpose(item.World);
         if (item.MeshFile is { } file && MeshFile(file) is { } model)
         {
-            if (model.MeshCount == FigureFrames.Total)
+            var meshes = item.Form == MeshForm.Coarse ? CoarseFile(file, model) : new Span<Mesh>(model.Meshes, model.MeshCount);
+            if (meshes.Length == FigureFrames.Total)
             {
-                var frame = model.Meshes[Math.Clamp(item.FigureFrame, 0, FigureFrames.Total - 1)];
+                var frame = meshes[Math.Clamp(item.FigureFrame, 0, FigureFrames.Total - 1)];
                 Raylib.DrawMesh(frame, _material, transform);
                 _stats.Count(1, frame.TriangleCount);
                 return;
             }
-            for (var m = 0; m < model.MeshCount; m++)
+            for (var m = 0; m < meshes.Length; m++)
             {
-                Raylib.DrawMesh(model.Meshes[m], _material, transform);
-                _stats.Count(1, model.Meshes[m].TriangleCount);
+                Raylib.DrawMesh(meshes[m], _material, transform);
+                _stats.Count(1, meshes[m].TriangleCount);
             }
             return;
         }
@@ -292,6 +295,17 @@ public sealed class FrameSubmitter : IDisposable
         return model;
     }
 
+    /// <summary>The meshes of a loaded file with fewer faces, one for each of its own, made once.</summary>
+    private unsafe Mesh[] CoarseFile(string name, Model model)
+    {
+        if (_coarseFiles.TryGetValue(name, out var coarse)) return coarse;
+        coarse = new Mesh[model.MeshCount];
+        for (var m = 0; m < model.MeshCount; m++)
+            coarse[m] = GpuMesh.Upload(MeshClusters.Simplify(GpuMesh.Read(model.Meshes[m])));
+        _coarseFiles[name] = coarse;
+        return coarse;
+    }
+
     private void DrawBillboards(IReadOnlyList<Billboard> billboards, Camera3D camera)
     {
         if (billboards.Count == 0) return;
@@ -317,6 +331,8 @@ public sealed class FrameSubmitter : IDisposable
         foreach (var mesh in _shapeMeshes.Values) Raylib.UnloadMesh(mesh);
         foreach (var mesh in _coarseMeshes.Values) Raylib.UnloadMesh(mesh);
         foreach (var model in _meshFiles.Values) if (model is { } m) Raylib.UnloadModel(m);
+        foreach (var meshes in _coarseFiles.Values)
+            foreach (var mesh in meshes) Raylib.UnloadMesh(mesh);
         _textures.Dispose();
         _shader.Dispose();
     }

@@ -58,7 +58,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The first half of <see cref="Draw"/>, for timing apart: plans the frame; false when there is nothing to draw.</summary>
-    public bool PlanFrame(Scene? scene, float time) => _plan.Plan(scene, Aspect(), time);
+    public bool PlanFrame(Scene? scene, float time) => _plan.Plan(scene, Aspect(), time, Math.Max(1, Rlgl.GetFramebufferHeight()));
 
     /// <summary>The second half of <see cref="Draw"/>: hands the plan to the GPU.</summary>
     public void Submit() => _submitter.Submit(_plan);

@@ -25,6 +25,7 @@ public sealed class FramePlan
     private int[] _order = new int[64];
     private float[] _keys = new float[64];
     private int _opaqueFrom, _transparentFrom;
+    private float _coarseBeyond = MeshBuilder.CoarseBeyond;
 
     public FramePlan() : this(MeshBuilder.For, MeshBuilder.Coarse) { }
 
@@ -70,10 +71,12 @@ public sealed class FramePlan
 
     /// <summary>
     /// Plans the frame of <paramref name="scene"/> seen in a picture <paramref name="aspect"/>
-    /// times as wide as high at <paramref name="time"/>; false when it has no camera (nothing to draw).
+    /// times as wide as high and <paramref name="lines"/> high at <paramref name="time"/>; false
+    /// when it has no camera (nothing to draw).
     /// </summary>
-    public bool Plan(Scene? scene, float aspect, float time)
+    public bool Plan(Scene? scene, float aspect, float time, int lines = MeshBuilder.CoarseLines)
     {
+        _coarseBeyond = MeshBuilder.CoarseBeyondAt(lines);
         _count = 0;
         _opaqueFrom = _transparentFrom = 0;
         _billboards.Clear();
@@ -174,14 +177,17 @@ public sealed class FramePlan
         _count = kept;
     }
 
-    /// <summary>Choose form: round things wholly beyond <see cref="MeshBuilder.CoarseBeyond"/> are drawn in their coarse form.</summary>
+    /// <summary>
+    /// Choose form: round things and mesh files wholly beyond <see cref="MeshBuilder.CoarseBeyondAt"/>
+    /// the picture's lines are drawn in their coarse form (a mesh file's made by <see cref="MeshClusters"/>).
+    /// </summary>
     private void ChooseForms()
     {
         for (var i = 0; i < _count; i++)
         {
             ref var item = ref _items[i];
-            var hasCoarse = item.IsPart ? _scenery.Parts[item.Part].Coarse is not null : MeshBuilder.HasCoarse(item.Shape);
-            item.Form = hasCoarse && Vector3.Distance(Placed(item), View.Position) - item.Radius > MeshBuilder.CoarseBeyond ? MeshForm.Coarse : MeshForm.Fine;
+            var hasCoarse = item.IsPart ? _scenery.Parts[item.Part].Coarse is not null : item.MeshFile is not null || MeshBuilder.HasCoarse(item.Shape);
+            item.Form = hasCoarse && Vector3.Distance(Placed(item), View.Position) - item.Radius > _coarseBeyond ? MeshForm.Coarse : MeshForm.Fine;
         }
     }
 
