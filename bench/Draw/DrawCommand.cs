@@ -81,8 +81,9 @@ public static class DrawCommand
             using var view = new ViewPass();
             using var peerView = new PeerView(viewWidth, viewHeight, full);
             using var cubes = new PeerCubes();
-            using var fair = PeerWorld.Lit(content);
-            using var floor = PeerWorld.Floor(content);
+            var peerCubes = Environment.GetEnvironmentVariable("DRAW_PEER_CUBES") == "1";
+            using var fair = PeerWorld.Lit(content, peerCubes);
+            using var floor = PeerWorld.Floor(content, peerCubes);
             renderer.OnSceneLoaded(host.Scene);
             var looks = 0;
             foreach (var _ in host.Scene.ComponentsOf<Look>()) looks++;
