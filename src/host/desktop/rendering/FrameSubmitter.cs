@@ -28,6 +28,8 @@ public sealed class FrameSubmitter : IDisposable
     private readonly Dictionary<string, Model?> _meshFiles = new(StringComparer.OrdinalIgnoreCase);
     // each mesh file's meshes with fewer faces (MeshClusters), made the first time one is drawn far off
     private readonly Dictionary<string, Mesh[]> _coarseFiles = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, Mesh[]> _farFiles = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, float> _meshRadius = new(StringComparer.OrdinalIgnoreCase);
     private readonly string? _contentRoot;
     private readonly List<(Mesh Fine, Mesh? Coarse, BakedLight? Baked)> _parts = new();
     private int _partsVersion = -1;
@@ -107,7 +109,7 @@ public sealed class FrameSubmitter : IDisposable
         if (item.IsPart)
         {
             var (fine, coarse, _) = _parts[item.Part];
-            var part = item.Form == MeshForm.Coarse && coarse is { } far ? far : fine;
+            var part = item.Form != MeshForm.Fine && coarse is { } far ? far : fine;
             Raylib.DrawMesh(part, _material, Matrix4x4.Identity);
             _stats.Count(1, part.TriangleCount);
             return;
@@ -115,7 +117,7 @@ public sealed class FrameSubmitter : IDisposable
         var transform = Matrix4x4.Transpose(item.World);
         if (item.MeshFile is { } file && MeshFile(file) is { } model)
         {
-            var meshes = item.Form == MeshForm.Coarse ? CoarseFile(file, model) : new Span<Mesh>(model.Meshes, model.MeshCount);
+            var meshes = item.Form == MeshForm.Fine ? new Span<Mesh>(model.Meshes, model.MeshCount) : CoarseFile(file, model, item.Form);
             if (meshes.Length == FigureFrames.Total)
             {
                 var frame = meshes[Math.Clamp(item.FigureFrame, 0, FigureFrames.Total - 1)];
@@ -131,7 +133,7 @@ public sealed class FrameSubmitter : IDisposable
             return;
         }
         var shape = item.Shape == Shape.Mesh ? Shape.Cube : item.Shape;
-        var mesh = item.Form == MeshForm.Coarse && _coarseMeshes.TryGetValue(shape, out var c) ? c : _shapeMeshes[shape];
+        var mesh = item.Form != MeshForm.Fine && _coarseMeshes.TryGetValue(shape, out var c) ? c : _shapeMeshes[shape];
         Raylib.DrawMesh(mesh, _material, transform);
         _stats.Count(1, mesh.TriangleCount);
     }
@@ -295,14 +297,38 @@ public sealed class FrameSubmitter : IDisposable
         return model;
     }
 
-    /// <summary>The meshes of a loaded file with fewer faces, one for each of its own, made once.</summary>
-    private unsafe Mesh[] CoarseFile(string name, Model model)
+    /// <summary>
+    /// The radius round its origin that holds every mesh of a mesh file already loaded (0 when it
+    /// is not loaded, or did not load): the plan lights, culls and chooses the form of a file by it.
+    /// </summary>
+    public float MeshRadius(string? name)
     {
-        if (_coarseFiles.TryGetValue(name, out var coarse)) return coarse;
+        if (string.IsNullOrEmpty(name)) return 0f;
+        if (_meshRadius.TryGetValue(name, out var r)) return r;
+        if (!_meshFiles.TryGetValue(name, out var model) || model is not { } m) return 0f;
+        r = 0f;
+        unsafe
+        {
+            for (var i = 0; i < m.MeshCount; i++)
+            {
+                var box = Raylib.GetMeshBoundingBox(m.Meshes[i]);
+                r = MathF.Max(r, Vector3.Max(Vector3.Abs(box.Min), Vector3.Abs(box.Max)).Length());
+            }
+        }
+        _meshRadius[name] = r;
+        return r;
+    }
+
+    /// <summary>The meshes of a loaded file with fewer faces (its coarse or its coarsest form), one for each of its own, made once.</summary>
+    private unsafe Mesh[] CoarseFile(string name, Model model, MeshForm form)
+    {
+        var files = form == MeshForm.Far ? _farFiles : _coarseFiles;
+        if (files.TryGetValue(name, out var coarse)) return coarse;
+        var cells = form == MeshForm.Far ? MeshClusters.FarCellsAcross : MeshClusters.CellsAcross;
         coarse = new Mesh[model.MeshCount];
         for (var m = 0; m < model.MeshCount; m++)
-            coarse[m] = GpuMesh.Upload(MeshClusters.Simplify(GpuMesh.Read(model.Meshes[m])));
-        _coarseFiles[name] = coarse;
+            coarse[m] = GpuMesh.Upload(MeshClusters.Simplify(GpuMesh.Read(model.Meshes[m]), cells));
+        files[name] = coarse;
         return coarse;
     }
 
@@ -331,7 +357,7 @@ public sealed class FrameSubmitter : IDisposable
         foreach (var mesh in _shapeMeshes.Values) Raylib.UnloadMesh(mesh);
         foreach (var mesh in _coarseMeshes.Values) Raylib.UnloadMesh(mesh);
         foreach (var model in _meshFiles.Values) if (model is { } m) Raylib.UnloadModel(m);
-        foreach (var meshes in _coarseFiles.Values)
+        foreach (var meshes in _coarseFiles.Values.Concat(_farFiles.Values))
             foreach (var mesh in meshes) Raylib.UnloadMesh(mesh);
         _textures.Dispose();
         _shader.Dispose();

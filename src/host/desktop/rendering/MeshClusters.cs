@@ -16,6 +16,9 @@ public static class MeshClusters
     /// <summary>Cubes along the longest side of a mesh file's box, for its coarse form.</summary>
     public const int CellsAcross = 8;
 
+    /// <summary>Cubes along the longest side for a mesh file's coarsest form, drawn twice as far off (an egg about 220 faces, a figure about 260).</summary>
+    public const int FarCellsAcross = 5;
+
     public static MeshData Simplify(MeshData mesh, int cellsAcross = CellsAcross)
     {
         var (min, max) = mesh.Bounds();

@@ -26,6 +26,8 @@ public sealed class SceneRenderer : IDisposable
         MeshData Coarse(Shape s) => coarse.TryGetValue(s, out var d) ? d : coarse[s] = MeshBuilder.Coarse(s);
         _plan = new FramePlan(Shape, Coarse);
         _submitter = new FrameSubmitter(contentRoot, log, stats, Shape, Coarse);
+        // a mesh file's true size once it is loaded: fewer lights that cannot reach it, its coarse form sooner
+        _plan.MeshRadius = _submitter.MeshRadius;
     }
 
     public TextureLibrary Textures => _submitter.Textures;

@@ -45,6 +45,13 @@ public sealed class FramePlan
 
     public FrameLights Lights => _lights;
 
+    /// <summary>
+    /// The radius of a mesh file's sphere round its origin at scale 1 (every mesh of the file
+    /// inside it), or 0 while it is not known (not yet loaded): then the file is guessed large
+    /// (<see cref="BoundingRadius"/>). Null: always guessed.
+    /// </summary>
+    public Func<string?, float>? MeshRadius { get; set; }
+
     /// <summary>Softens blinking lights when the player asked for reduced flashing; null takes them as they are.</summary>
     public UI.LightSoftener? Softener { get; set; }
 
@@ -151,7 +158,9 @@ public sealed class FramePlan
             item.Tiling = MathF.Max(0.001f, look.tiling);
             item.World = world;
             item.Center = t.Position;
-            item.Radius = BoundingRadius(look.shape, scale);
+            item.Radius = look.shape == Shape.Mesh && MeshRadius?.Invoke(look.mesh) is > 0f and var known
+                ? known * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)))
+                : BoundingRadius(look.shape, scale);
             item.Pass = look.color.W < 0.999f ? DrawPass.Transparent : DrawPass.Opaque;
         }
 
@@ -179,7 +188,8 @@ public sealed class FramePlan
 
     /// <summary>
     /// Choose form: round things and mesh files wholly beyond <see cref="MeshBuilder.CoarseBeyondAt"/>
-    /// the picture's lines are drawn in their coarse form (a mesh file's made by <see cref="MeshClusters"/>).
+    /// the picture's lines are drawn in their coarse form (a mesh file's made by <see cref="MeshClusters"/>),
+    /// and mesh files wholly beyond twice that in their coarsest.
     /// </summary>
     private void ChooseForms()
     {
@@ -187,7 +197,10 @@ public sealed class FramePlan
         {
             ref var item = ref _items[i];
             var hasCoarse = item.IsPart ? _scenery.Parts[item.Part].Coarse is not null : item.MeshFile is not null || MeshBuilder.HasCoarse(item.Shape);
-            item.Form = hasCoarse && Vector3.Distance(Placed(item), View.Position) - item.Radius > _coarseBeyond ? MeshForm.Coarse : MeshForm.Fine;
+            var beyond = Vector3.Distance(Placed(item), View.Position) - item.Radius;
+            item.Form = !hasCoarse || beyond <= _coarseBeyond ? MeshForm.Fine
+                : item.MeshFile is not null && beyond > 2 * _coarseBeyond ? MeshForm.Far
+                : MeshForm.Coarse;
         }
     }
 
