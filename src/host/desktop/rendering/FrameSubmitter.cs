@@ -26,9 +26,10 @@ public sealed class FrameSubmitter : IDisposable
     // round shapes with fewer faces, for far away
     private readonly Dictionary<Shape, Mesh> _coarseMeshes = new();
     private readonly Dictionary<string, Model?> _meshFiles = new(StringComparer.OrdinalIgnoreCase);
-    // each mesh file's meshes with fewer faces (MeshClusters), made the first time one is drawn far off
+    // each mesh file's meshes with fewer faces (MeshClusters), made on a worker when it loads
     private readonly Dictionary<string, Mesh[]> _coarseFiles = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, Mesh[]> _farFiles = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, Task<(MeshData[] Coarse, MeshData[] Far)>> _clustering = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, float> _meshRadius = new(StringComparer.OrdinalIgnoreCase);
     private readonly string? _contentRoot;
     private readonly List<(Mesh Fine, Mesh? Coarse, BakedLight? Baked)> _parts = new();
@@ -273,7 +274,7 @@ public sealed class FrameSubmitter : IDisposable
     /// <summary>The largest mesh file read.</summary>
     public const int MaxMeshFileBytes = 64 << 20;
 
-    private Model? MeshFile(string name)
+    private unsafe Model? MeshFile(string name)
     {
         if (_meshFiles.TryGetValue(name, out var cached)) return cached;
         Model? model = null;
@@ -289,7 +290,14 @@ public sealed class FrameSubmitter : IDisposable
         else if (file is not null && File.Exists(file))
         {
             var loaded = Raylib.LoadModel(file);
-            if (Raylib.IsModelValid(loaded) && loaded.MeshCount > 0) model = loaded;
+            if (Raylib.IsModelValid(loaded) && loaded.MeshCount > 0)
+            {
+                model = loaded;
+                // its forms with fewer faces are made aside (a figure's 18 frames take 17-40 ms), drawn once ready
+                var meshes = new Mesh[loaded.MeshCount];
+                for (var m = 0; m < meshes.Length; m++) meshes[m] = loaded.Meshes[m];
+                _clustering[name] = Task.Run(() => Cluster(meshes));
+            }
             else _log($"warning: the mesh file {file} could not be read; drawing a cube instead");
         }
         else _log($"warning: no mesh file '{name}' under content/meshes; drawing a cube instead");
@@ -319,17 +327,45 @@ public sealed class FrameSubmitter : IDisposable
         return r;
     }
 
-    /// <summary>The meshes of a loaded file with fewer faces (its coarse or its coarsest form), one for each of its own, made once.</summary>
-    private unsafe Mesh[] CoarseFile(string name, Model model, MeshForm form)
+    /// <summary>
+    /// The meshes of a loaded file in its coarse or its coarsest form, one for each of its own: its
+    /// own meshes until the worker has made them (or when it could not), then uploaded once.
+    /// </summary>
+    private unsafe Span<Mesh> CoarseFile(string name, Model model, MeshForm form)
     {
         var files = form == MeshForm.Far ? _farFiles : _coarseFiles;
-        if (files.TryGetValue(name, out var coarse)) return coarse;
-        var cells = form == MeshForm.Far ? MeshClusters.FarCellsAcross : MeshClusters.CellsAcross;
-        coarse = new Mesh[model.MeshCount];
-        for (var m = 0; m < model.MeshCount; m++)
-            coarse[m] = GpuMesh.Upload(MeshClusters.Simplify(GpuMesh.Read(model.Meshes[m]), cells));
-        files[name] = coarse;
-        return coarse;
+        if (!files.TryGetValue(name, out var ready))
+        {
+            if (!_clustering.TryGetValue(name, out var making) || !making.IsCompleted) return new Span<Mesh>(model.Meshes, model.MeshCount);
+            _clustering.Remove(name);
+            if (making.IsCompletedSuccessfully)
+            {
+                var (coarse, far) = making.Result;
+                _coarseFiles[name] = Array.ConvertAll(coarse, m => GpuMesh.Upload(m));
+                _farFiles[name] = Array.ConvertAll(far, m => GpuMesh.Upload(m));
+            }
+            else
+            {
+                _log($"warning: the mesh file meshes/{name} has no coarse form ({making.Exception?.GetBaseException().Message}); drawn in full");
+                _coarseFiles[name] = _farFiles[name] = [];
+            }
+            ready = files[name];
+        }
+        return ready.Length > 0 ? ready : new Span<Mesh>(model.Meshes, model.MeshCount);
+    }
+
+    /// <summary>A file's meshes in their coarse and far forms, on the CPU (run aside).</summary>
+    private static (MeshData[] Coarse, MeshData[] Far) Cluster(Mesh[] meshes)
+    {
+        var coarse = new MeshData[meshes.Length];
+        var far = new MeshData[meshes.Length];
+        for (var m = 0; m < meshes.Length; m++)
+        {
+            var fine = GpuMesh.Read(meshes[m]);
+            coarse[m] = MeshClusters.Simplify(fine, MeshClusters.CellsAcross);
+            far[m] = MeshClusters.Simplify(fine, MeshClusters.FarCellsAcross);
+        }
+        return (coarse, far);
     }
 
     private void DrawBillboards(IReadOnlyList<Billboard> billboards, Camera3D camera)
@@ -356,6 +392,10 @@ public sealed class FrameSubmitter : IDisposable
         UnloadScenery();
         foreach (var mesh in _shapeMeshes.Values) Raylib.UnloadMesh(mesh);
         foreach (var mesh in _coarseMeshes.Values) Raylib.UnloadMesh(mesh);
+        // a worker still reading a file's meshes finishes before they go
+        foreach (var making in _clustering.Values)
+            try { making.Wait(); }
+            catch (AggregateException) { }
         foreach (var model in _meshFiles.Values) if (model is { } m) Raylib.UnloadModel(m);
         foreach (var meshes in _coarseFiles.Values.Concat(_farFiles.Values))
             foreach (var mesh in meshes) Raylib.UnloadMesh(mesh);
