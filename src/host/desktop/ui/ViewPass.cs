@@ -10,9 +10,9 @@ namespace LostSignal.Desktop.UI;
 /// the look's pass: scaled up without smoothing, the brightness curve applied, colours dithered to
 /// a few steps. The interface is drawn at full size over it. With the pixel look the curve and the
 /// dither are worked out once for each pixel of the small picture, into a second picture of its
-/// size, which is then only copied up: every window pixel of one view pixel would come out the
-/// same anyway, and working them out at the window's size cost a tenth of a frame at 1280 × 720
-/// under a software renderer (four times the pixels, nine at 1920 × 1080).
+/// size, which the GPU's blit then copies up: every window pixel of one view pixel would come out
+/// the same anyway, and working them out at the window's size cost about a tenth of a frame's CPU
+/// time at 1280 × 720 under a software renderer (four times the pixels, nine at 1920 × 1080).
 /// </summary>
 public sealed class ViewPass : IDisposable
 {
