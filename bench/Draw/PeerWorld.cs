@@ -106,6 +106,9 @@ public sealed class PeerWorld : IDisposable
     private readonly Shader _shader;
     private readonly TextureLibrary _textures;
     private readonly Dictionary<Shape, Mesh> _meshes = new();
+    private readonly Dictionary<string, Model?> _files = new(StringComparer.OrdinalIgnoreCase);
+    private readonly string? _content;
+    private readonly bool _filesAsCubes;
     private readonly HashSet<uint> _trilinear = new();
     private Material _material;
     private readonly int _viewPos, _viewDir, _fogColor, _fogRange, _lightCount, _lightKind, _lightPos, _lightColor, _lightDir;
@@ -113,9 +116,11 @@ public sealed class PeerWorld : IDisposable
     private readonly Vector4[] _pos = new Vector4[MaxLights], _color = new Vector4[MaxLights], _dir = new Vector4[MaxLights];
     private readonly List<(float Distance, EngineLight Light)> _near = new();
 
-    private PeerWorld(bool lit, string? content)
+    private PeerWorld(bool lit, string? content, bool meshFilesAsCubes)
     {
         _lit = lit;
+        _content = content;
+        _filesAsCubes = meshFilesAsCubes;
         _shader = Raylib.LoadShaderFromMemory(Vertex, lit ? LitFragment : FloorFragment);
         int At(string name) => Raylib.GetShaderLocation(_shader, name);
         (_viewPos, _viewDir, _fogColor, _fogRange) = (At("viewPos"), At("viewDir"), At("fogColor"), At("fogRange"));
@@ -127,8 +132,24 @@ public sealed class PeerWorld : IDisposable
         _material.Shader = _shader;
     }
 
-    public static PeerWorld Lit(string? content) => new(true, content);
-    public static PeerWorld Floor(string? content) => new(false, content);
+    public static PeerWorld Lit(string? content, bool meshFilesAsCubes = false) => new(true, content, meshFilesAsCubes);
+    public static PeerWorld Floor(string? content, bool meshFilesAsCubes = false) => new(false, content, meshFilesAsCubes);
+
+    /// <summary>A mesh file's first mesh (a figure's first frame), loaded once; null draws a cube.</summary>
+    private Mesh? File(string? name)
+    {
+        if (_filesAsCubes || _content is null || string.IsNullOrWhiteSpace(name)) return null;
+        if (!_files.TryGetValue(name, out var model))
+        {
+            var path = Path.Combine(_content, "meshes", name);
+            model = System.IO.File.Exists(path) ? Raylib.LoadModel(path) : null;
+            if (model is { } m && (!Raylib.IsModelValid(m) || m.MeshCount == 0)) model = null;
+            _files[name] = model;
+        }
+        return model is { } loaded ? GetFirst(loaded) : null;
+    }
+
+    private static unsafe Mesh GetFirst(Model model) => model.Meshes[0];
 
     public unsafe int Draw(Scene scene)
     {
@@ -150,7 +171,7 @@ public sealed class PeerWorld : IDisposable
                 map->Texture = texture;
             }
             map->Color = SceneRenderer.ToColor(look.color);
-            var mesh = _meshes[look.shape == Shape.Mesh ? Shape.Cube : look.shape];
+            var mesh = look.shape == Shape.Mesh ? File(look.mesh) ?? _meshes[Shape.Cube] : _meshes[look.shape];
             Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(look.Transform.WorldMatrix));
             calls++;
         }
@@ -191,6 +212,7 @@ public sealed class PeerWorld : IDisposable
     public void Dispose()
     {
         foreach (var mesh in _meshes.Values) Raylib.UnloadMesh(mesh);
+        foreach (var model in _files.Values) if (model is { } m) Raylib.UnloadModel(m);
         _textures.Dispose();
         Raylib.UnloadShader(_shader);
     }

@@ -42,9 +42,12 @@ public class FramePlanTests
             return light;
         }
 
+        /// <summary>The picture's lines the frames are planned for.</summary>
+        public int Lines = 720;
+
         public FramePlan Frame()
         {
-            Assert.True(Plan.Plan(Scene, 16f / 9f, 0f));
+            Assert.True(Plan.Plan(Scene, 16f / 9f, 0f, Lines));
             return Plan;
         }
 
@@ -148,14 +151,44 @@ public class FramePlanTests
     }
 
     [Theory]
-    [InlineData(Shape.Sphere, -8f, MeshForm.Fine)]
-    [InlineData(Shape.Sphere, -14f, MeshForm.Coarse)]   // wholly beyond ten units
-    [InlineData(Shape.Cube, -14f, MeshForm.Fine)]       // nothing coarser to draw
-    public void Round_things_far_off_are_drawn_in_their_coarse_form(Shape shape, float z, MeshForm form)
+    [InlineData(Shape.Sphere, -8f, 720, MeshForm.Fine)]
+    [InlineData(Shape.Sphere, -14f, 720, MeshForm.Coarse)]   // wholly beyond ten units
+    [InlineData(Shape.Cube, -14f, 720, MeshForm.Fine)]       // nothing coarser to draw
+    [InlineData(Shape.Sphere, -8f, 360, MeshForm.Coarse)]    // at 360 lines a pixel spans twice as far: beyond five units
+    [InlineData(Shape.Sphere, -5f, 360, MeshForm.Fine)]
+    [InlineData(Shape.Sphere, -8f, 1080, MeshForm.Fine)]     // never farther than ten units
+    [InlineData(Shape.Sphere, -8f, 180, MeshForm.Coarse)]
+    [InlineData(Shape.Sphere, -5f, 180, MeshForm.Fine)]      // never nearer than five
+    [InlineData(Shape.Sphere, -30f, 720, MeshForm.Coarse)]   // a round shape has no coarser form than its coarse one
+    [InlineData(Shape.Mesh, -12f, 720, MeshForm.Fine)]       // a mesh file's sphere is guessed 4 units round
+    [InlineData(Shape.Mesh, -16f, 720, MeshForm.Coarse)]
+    [InlineData(Shape.Mesh, -26f, 720, MeshForm.Far)]        // wholly beyond twice ten units: its coarsest
+    [InlineData(Shape.Mesh, -10f, 360, MeshForm.Coarse)]
+    [InlineData(Shape.Mesh, -16f, 360, MeshForm.Far)]
+    public void Round_things_and_mesh_files_far_off_are_drawn_in_their_coarse_form(Shape shape, float z, int lines, MeshForm form)
+    {
+        var view = new View { Lines = lines };
+        var look = view.Thing("thing", new Vector3(0, 0, z), shape: shape);
+        if (shape == Shape.Mesh) look.mesh = "egg.glb";
+        Assert.Equal(form, view.Item("thing").Form);
+    }
+
+    [Theory]
+    [InlineData(0f, 4f, 1)]    // not known (not loaded yet): guessed 4 units round, the lamp seems to reach it
+    [InlineData(0.5f, 0.5f, 0)]  // known half a unit round: the lamp 2 units off with a 1-unit range does not
+    public void A_mesh_file_is_lit_culled_and_formed_by_its_true_size_once_known(float known, float radius, int lights)
     {
         var view = new View();
-        view.Thing("thing", new Vector3(0, 0, z), shape: shape);
-        Assert.Equal(form, view.Item("thing").Form);
+        view.Plan.MeshRadius = name => name == "egg.glb" ? known : 0f;
+        var egg = view.Thing("egg", new Vector3(0, 0, -10), shape: Shape.Mesh);
+        egg.mesh = "egg.glb";
+        view.Lamp(new Vector3(2, 0, -10), range: 1f);
+        var item = view.Item("egg");
+        Assert.Equal(radius, item.Radius, 3);
+        Assert.Equal(lights, item.Lights.Count);
+        // and its coarse form comes as soon as the true sphere is wholly beyond ten units
+        egg.Transform.LocalPosition = new Vector3(0, 0, -11);
+        Assert.Equal(known > 0 ? MeshForm.Coarse : MeshForm.Fine, view.Item("egg").Form);
     }
 
     [Theory]

@@ -26,6 +26,11 @@ public sealed class FrameSubmitter : IDisposable
     // round shapes with fewer faces, for far away
     private readonly Dictionary<Shape, Mesh> _coarseMeshes = new();
     private readonly Dictionary<string, Model?> _meshFiles = new(StringComparer.OrdinalIgnoreCase);
+    // each mesh file's meshes with fewer faces (MeshClusters), made on a worker when it loads
+    private readonly Dictionary<string, Mesh[]> _coarseFiles = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, Mesh[]> _farFiles = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, Task<(MeshData[] Coarse, MeshData[] Far)>> _clustering = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, float> _meshRadius = new(StringComparer.OrdinalIgnoreCase);
     private readonly string? _contentRoot;
     private readonly List<(Mesh Fine, Mesh? Coarse, BakedLight? Baked)> _parts = new();
     private int _partsVersion = -1;
@@ -111,7 +116,7 @@ public sealed class FrameSubmitter : IDisposable
         if (item.IsPart)
         {
             var (fine, coarse, _) = _parts[item.Part];
-            var part = item.Form == MeshForm.Coarse && coarse is { } far ? far : fine;
+            var part = item.Form != MeshForm.Fine && coarse is { } far ? far : fine;
             Raylib.DrawMesh(part, _material, Matrix4x4.Identity);
             _stats.Count(1, part.TriangleCount);
             return;
@@ -119,22 +124,23 @@ public sealed class FrameSubmitter : IDisposable
         var transform = Matrix4x4.Transpose(item.World);
         if (item.MeshFile is { } file && MeshFile(file) is { } model)
         {
-            if (model.MeshCount == FigureFrames.Total)
+            var meshes = item.Form == MeshForm.Fine ? new Span<Mesh>(model.Meshes, model.MeshCount) : CoarseFile(file, model, item.Form);
+            if (meshes.Length == FigureFrames.Total)
             {
-                var frame = model.Meshes[Math.Clamp(item.FigureFrame, 0, FigureFrames.Total - 1)];
+                var frame = meshes[Math.Clamp(item.FigureFrame, 0, FigureFrames.Total - 1)];
                 Raylib.DrawMesh(frame, _material, transform);
                 _stats.Count(1, frame.TriangleCount);
                 return;
             }
-            for (var m = 0; m < model.MeshCount; m++)
+            for (var m = 0; m < meshes.Length; m++)
             {
-                Raylib.DrawMesh(model.Meshes[m], _material, transform);
-                _stats.Count(1, model.Meshes[m].TriangleCount);
+                Raylib.DrawMesh(meshes[m], _material, transform);
+                _stats.Count(1, meshes[m].TriangleCount);
             }
             return;
         }
         var shape = item.Shape == Shape.Mesh ? Shape.Cube : item.Shape;
-        var mesh = item.Form == MeshForm.Coarse && _coarseMeshes.TryGetValue(shape, out var c) ? c : _shapeMeshes[shape];
+        var mesh = item.Form != MeshForm.Fine && _coarseMeshes.TryGetValue(shape, out var c) ? c : _shapeMeshes[shape];
         Raylib.DrawMesh(mesh, _material, transform);
         _stats.Count(1, mesh.TriangleCount);
     }
@@ -280,7 +286,7 @@ public sealed class FrameSubmitter : IDisposable
     /// <summary>The largest mesh file read.</summary>
     public const int MaxMeshFileBytes = 64 << 20;
 
-    private Model? MeshFile(string name)
+    private unsafe Model? MeshFile(string name)
     {
         if (_meshFiles.TryGetValue(name, out var cached)) return cached;
         Model? model = null;
@@ -296,12 +302,82 @@ public sealed class FrameSubmitter : IDisposable
         else if (file is not null && File.Exists(file))
         {
             var loaded = Raylib.LoadModel(file);
-            if (Raylib.IsModelValid(loaded) && loaded.MeshCount > 0) model = loaded;
+            if (Raylib.IsModelValid(loaded) && loaded.MeshCount > 0)
+            {
+                model = loaded;
+                // its forms with fewer faces are made aside (a figure's 18 frames take 17-40 ms), drawn once ready
+                var meshes = new Mesh[loaded.MeshCount];
+                for (var m = 0; m < meshes.Length; m++) meshes[m] = loaded.Meshes[m];
+                _clustering[name] = Task.Run(() => Cluster(meshes));
+            }
             else _log($"warning: the mesh file {file} could not be read; drawing a cube instead");
         }
         else _log($"warning: no mesh file '{name}' under content/meshes; drawing a cube instead");
         _meshFiles[name] = model;
         return model;
+    }
+
+    /// <summary>
+    /// The radius round its origin that holds every mesh of a mesh file already loaded (0 when it
+    /// is not loaded, or did not load): the plan lights, culls and chooses the form of a file by it.
+    /// </summary>
+    public float MeshRadius(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return 0f;
+        if (_meshRadius.TryGetValue(name, out var r)) return r;
+        if (!_meshFiles.TryGetValue(name, out var model) || model is not { } m) return 0f;
+        r = 0f;
+        unsafe
+        {
+            for (var i = 0; i < m.MeshCount; i++)
+            {
+                var box = Raylib.GetMeshBoundingBox(m.Meshes[i]);
+                r = MathF.Max(r, Vector3.Max(Vector3.Abs(box.Min), Vector3.Abs(box.Max)).Length());
+            }
+        }
+        _meshRadius[name] = r;
+        return r;
+    }
+
+    /// <summary>
+    /// The meshes of a loaded file in its coarse or its coarsest form, one for each of its own: its
+    /// own meshes until the worker has made them (or when it could not), then uploaded once.
+    /// </summary>
+    private unsafe Span<Mesh> CoarseFile(string name, Model model, MeshForm form)
+    {
+        var files = form == MeshForm.Far ? _farFiles : _coarseFiles;
+        if (!files.TryGetValue(name, out var ready))
+        {
+            if (!_clustering.TryGetValue(name, out var making) || !making.IsCompleted) return new Span<Mesh>(model.Meshes, model.MeshCount);
+            _clustering.Remove(name);
+            if (making.IsCompletedSuccessfully)
+            {
+                var (coarse, far) = making.Result;
+                _coarseFiles[name] = Array.ConvertAll(coarse, m => GpuMesh.Upload(m));
+                _farFiles[name] = Array.ConvertAll(far, m => GpuMesh.Upload(m));
+            }
+            else
+            {
+                _log($"warning: the mesh file meshes/{name} has no coarse form ({making.Exception?.GetBaseException().Message}); drawn in full");
+                _coarseFiles[name] = _farFiles[name] = [];
+            }
+            ready = files[name];
+        }
+        return ready.Length > 0 ? ready : new Span<Mesh>(model.Meshes, model.MeshCount);
+    }
+
+    /// <summary>A file's meshes in their coarse and far forms, on the CPU (run aside).</summary>
+    private static (MeshData[] Coarse, MeshData[] Far) Cluster(Mesh[] meshes)
+    {
+        var coarse = new MeshData[meshes.Length];
+        var far = new MeshData[meshes.Length];
+        for (var m = 0; m < meshes.Length; m++)
+        {
+            var fine = GpuMesh.Read(meshes[m]);
+            coarse[m] = MeshClusters.Simplify(fine, MeshClusters.CellsAcross);
+            far[m] = MeshClusters.Simplify(fine, MeshClusters.FarCellsAcross);
+        }
+        return (coarse, far);
     }
 
     private void DrawBillboards(IReadOnlyList<Billboard> billboards, Camera3D camera)
@@ -328,7 +404,13 @@ public sealed class FrameSubmitter : IDisposable
         UnloadScenery();
         foreach (var mesh in _shapeMeshes.Values) Raylib.UnloadMesh(mesh);
         foreach (var mesh in _coarseMeshes.Values) Raylib.UnloadMesh(mesh);
+        // a worker still reading a file's meshes finishes before they go
+        foreach (var making in _clustering.Values)
+            try { making.Wait(); }
+            catch (AggregateException) { }
         foreach (var model in _meshFiles.Values) if (model is { } m) Raylib.UnloadModel(m);
+        foreach (var meshes in _coarseFiles.Values.Concat(_farFiles.Values))
+            foreach (var mesh in meshes) Raylib.UnloadMesh(mesh);
         if (_nothing is { } nothing) Raylib.UnloadMesh(nothing);
         _textures.Dispose();
         _shader.Dispose();

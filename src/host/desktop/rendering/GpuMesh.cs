@@ -36,4 +36,31 @@ public static class GpuMesh
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
+
+    /// <summary>
+    /// A mesh's geometry back on the CPU, from the copy raylib keeps (a mesh file's, say):
+    /// positions, normals (up where it has none), colours (white where it has none) and triangles
+    /// (its vertices three by three where it has no indices).
+    /// </summary>
+    public static unsafe MeshData Read(Mesh mesh)
+    {
+        var data = new MeshData();
+        if (mesh.Vertices == null) return data;
+        var positions = mesh.VerticesAs<Vector3>();
+        var normals = mesh.Normals == null ? default : mesh.NormalsAs<Vector3>();
+        var colors = mesh.Colors == null ? default : mesh.ColorsAs<Color>();
+        for (var i = 0; i < mesh.VertexCount; i++)
+        {
+            var c = colors.IsEmpty ? Vector4.One : new Vector4(colors[i].R, colors[i].G, colors[i].B, colors[i].A) / 255f;
+            data.AddVertex(positions[i], normals.IsEmpty ? Vector3.UnitY : normals[i], c);
+        }
+        if (mesh.Indices == null)
+            for (var i = 0; i + 2 < mesh.VertexCount; i += 3) data.AddTriangle(i, i + 1, i + 2);
+        else
+        {
+            var indices = mesh.IndicesAs<ushort>();
+            for (var i = 0; i + 2 < indices.Length; i += 3) data.AddTriangle(indices[i], indices[i + 1], indices[i + 2]);
+        }
+        return data;
+    }
 }

@@ -30,6 +30,16 @@ public static class MeshBuilder
     /// </summary>
     public const float CoarseBeyond = 10f;
 
+    /// <summary>The picture's lines <see cref="CoarseBeyond"/> is set for.</summary>
+    public const int CoarseLines = 720;
+
+    /// <summary>
+    /// <see cref="CoarseBeyond"/> for a picture of that many lines: in a picture of fewer lines a
+    /// pixel spans more of the world, so the outline moves by the same pixel or two nearer in
+    /// (5 units at the pixel look's 360 lines; never nearer than that, never farther than 10).
+    /// </summary>
+    public static float CoarseBeyondAt(int lines) => CoarseBeyond * Math.Clamp(lines / (float)CoarseLines, 0.5f, 1f);
+
     /// <summary>Whether a shape comes with fewer faces for far away (<see cref="Coarse"/>).</summary>
     public static bool HasCoarse(Shape shape) => shape is Shape.Sphere or Shape.Capsule or Shape.Cylinder or Shape.Figure;
 

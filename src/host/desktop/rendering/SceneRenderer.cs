@@ -27,6 +27,8 @@ public sealed class SceneRenderer : IDisposable
         var meshFiles = new MeshFileData(contentRoot);
         _plan = new FramePlan(Shape, Coarse, meshFiles.Get);
         _submitter = new FrameSubmitter(contentRoot, log, stats, Shape, Coarse);
+        // a mesh file's true size once it is loaded: fewer lights that cannot reach it, its coarse form sooner
+        _plan.MeshRadius = _submitter.MeshRadius;
     }
 
     public TextureLibrary Textures => _submitter.Textures;
@@ -63,7 +65,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The first half of <see cref="Draw"/>, for timing apart: plans the frame; false when there is nothing to draw.</summary>
-    public bool PlanFrame(Scene? scene, float time) => _plan.Plan(scene, Aspect(), time);
+    public bool PlanFrame(Scene? scene, float time) => _plan.Plan(scene, Aspect(), time, Math.Max(1, Rlgl.GetFramebufferHeight()));
 
     /// <summary>The second half of <see cref="Draw"/>: hands the plan to the GPU.</summary>
     public void Submit() => _submitter.Submit(_plan);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace LostSignal.Desktop.UI;
@@ -7,7 +8,11 @@ namespace LostSignal.Desktop.UI;
 /// Draws the 3D view into a picture of its own size (<see cref="ViewTone.ViewSize"/>: 360 lines with
 /// the pixel look, else the window's times the resolution scale) and puts it on the window through
 /// the look's pass: scaled up without smoothing, the brightness curve applied, colours dithered to
-/// a few steps. The interface is drawn at full size over it.
+/// a few steps. The interface is drawn at full size over it. With the pixel look the curve and the
+/// dither are worked out once for each pixel of the small picture, into a second picture of its
+/// size, which the GPU's blit then copies up: every window pixel of one view pixel would come out
+/// the same anyway, and working them out at the window's size cost about a tenth of a frame's CPU
+/// time at 1280 × 720 under a software renderer (four times the pixels, nine at 1920 × 1080).
 /// </summary>
 public sealed class ViewPass : IDisposable
 {
@@ -36,7 +41,15 @@ public sealed class ViewPass : IDisposable
         }
         """;
 
+    private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
+    // raylib's own blit (glBlitFramebuffer, nearest): Raylib-cs 7 declares it without its arguments
+    [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcX1, int srcY1, int dstX, int dstY, int dstX1, int dstY1, int mask);
+
     private RenderTexture2D _target;
+    private RenderTexture2D _toned;
     private Shader _shader;
     private bool _shaderLoaded;
     private int _gamma, _levels, _size;
@@ -54,8 +67,13 @@ public sealed class ViewPass : IDisposable
         var (w, h) = ViewTone.ViewSize(windowWidth, windowHeight, scale, pixelLook);
         if (w != _width || h != _height || pixelLook != _pixelLook)
         {
-            if (_width > 0) Raylib.UnloadRenderTexture(_target);
+            Unload();
             _target = Raylib.LoadRenderTexture(w, h);
+            if (pixelLook)
+            {
+                _toned = Raylib.LoadRenderTexture(w, h);
+                Raylib.SetTextureFilter(_toned.Texture, TextureFilter.Point);
+            }
             // the pixel look is scaled up without smoothing; a plain smaller view is smoothed as before
             Raylib.SetTextureFilter(_target.Texture, pixelLook ? TextureFilter.Point : TextureFilter.Bilinear);
             _width = w;
@@ -70,17 +88,41 @@ public sealed class ViewPass : IDisposable
     public void End(int windowWidth, int windowHeight, Color background, float brightness)
     {
         Raylib.EndTextureMode();
-        Raylib.ClearBackground(background);
-        if (_shaderLoaded)
+        if (_pixelLook && _shaderLoaded)
         {
-            Raylib.BeginShaderMode(_shader);
-            Raylib.SetShaderValue(_shader, _gamma, ViewTone.Gamma(brightness), ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(_shader, _levels, _pixelLook ? ViewTone.Levels : 0f, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(_shader, _size, new Vector2(_width, _height), ShaderUniformDataType.Vec2);
+            // the look's pass at the picture's own size, then the toned picture copied up as it is
+            // (both opaque: nothing to blend)
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Raylib.BeginTextureMode(_toned);
+            Tone(_target, _width, _height, brightness);
+            Raylib.EndTextureMode();
+            Rlgl.EnableColorBlend();
+            // copied up by the GPU's own blit, each window pixel the nearest of the picture (a
+            // software renderer does this far faster than drawing the picture as a textured square)
+            Rlgl.BindFramebuffer(ReadFramebuffer, _toned.Id);
+            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            BlitFramebuffer(0, 0, _width, _height, 0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ColorBufferBit);
+            Rlgl.BindFramebuffer(Framebuffer, 0);
+            return;
         }
-        // render textures are stored upside down
-        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _width, -_height), new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Color.White);
-        if (_shaderLoaded) Raylib.EndShaderMode();
+        Raylib.ClearBackground(background);
+        if (_shaderLoaded) Tone(_target, windowWidth, windowHeight, brightness);
+        else Raylib.DrawTexturePro(_target.Texture, Flipped(), new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Color.White);
+    }
+
+    // render textures are stored upside down
+    private Rectangle Flipped() => new(0, 0, _width, -_height);
+
+    /// <summary>The picture drawn over the target in use at that size through the look's pass.</summary>
+    private void Tone(RenderTexture2D source, int width, int height, float brightness)
+    {
+        Raylib.BeginShaderMode(_shader);
+        Raylib.SetShaderValue(_shader, _gamma, ViewTone.Gamma(brightness), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _levels, _pixelLook ? ViewTone.Levels : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _size, new Vector2(_width, _height), ShaderUniformDataType.Vec2);
+        Raylib.DrawTexturePro(source.Texture, Flipped(), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+        Raylib.EndShaderMode();
     }
 
     private void EnsureShader()
@@ -94,11 +136,18 @@ public sealed class ViewPass : IDisposable
         _size = Raylib.GetShaderLocation(_shader, "size");
     }
 
+    private void Unload()
+    {
+        if (_width == 0) return;
+        Raylib.UnloadRenderTexture(_target);
+        if (_pixelLook) Raylib.UnloadRenderTexture(_toned);
+        _width = _height = 0;
+    }
+
     public void Dispose()
     {
-        if (_width > 0) Raylib.UnloadRenderTexture(_target);
+        Unload();
         if (_shaderLoaded) Raylib.UnloadShader(_shader);
         _shaderLoaded = false;
-        _width = _height = 0;
     }
 }

@@ -14,8 +14,11 @@ public enum DrawPass : byte
     Transparent,
 }
 
-/// <summary>Which of a mesh's forms is drawn: the fine one, or far off the coarse one of a round shape.</summary>
-public enum MeshForm : byte { Fine, Coarse }
+/// <summary>
+/// Which of a mesh's forms is drawn: the fine one, far off the coarse one of a round shape or a
+/// mesh file, and farther off a mesh file's coarsest (a round shape draws its coarse one).
+/// </summary>
+public enum MeshForm : byte { Fine, Coarse, Far }
 
 /// <summary>
 /// One thing the frame draws, as plain data: a merged scenery part (<see cref="Part"/>) or a

@@ -26,6 +26,7 @@ public sealed class FramePlan
     private int[] _order = new int[64];
     private float[] _keys = new float[64];
     private int _opaqueFrom, _transparentFrom;
+    private float _coarseBeyond = MeshBuilder.CoarseBeyond;
 
     public FramePlan() : this(MeshBuilder.For, MeshBuilder.Coarse) { }
 
@@ -46,6 +47,13 @@ public sealed class FramePlan
     public StaticBatch Scenery => _scenery;
 
     public FrameLights Lights => _lights;
+
+    /// <summary>
+    /// The radius of a mesh file's sphere round its origin at scale 1 (every mesh of the file
+    /// inside it), or 0 while it is not known (not yet loaded): then the file is guessed large
+    /// (<see cref="BoundingRadius"/>). Null: always guessed.
+    /// </summary>
+    public Func<string?, float>? MeshRadius { get; set; }
 
     /// <summary>Softens blinking lights when the player asked for reduced flashing; null takes them as they are.</summary>
     public UI.LightSoftener? Softener { get; set; }
@@ -73,10 +81,12 @@ public sealed class FramePlan
 
     /// <summary>
     /// Plans the frame of <paramref name="scene"/> seen in a picture <paramref name="aspect"/>
-    /// times as wide as high at <paramref name="time"/>; false when it has no camera (nothing to draw).
+    /// times as wide as high and <paramref name="lines"/> high at <paramref name="time"/>; false
+    /// when it has no camera (nothing to draw).
     /// </summary>
-    public bool Plan(Scene? scene, float aspect, float time)
+    public bool Plan(Scene? scene, float aspect, float time, int lines = MeshBuilder.CoarseLines)
     {
+        _coarseBeyond = MeshBuilder.CoarseBeyondAt(lines);
         _count = 0;
         _opaqueFrom = _transparentFrom = 0;
         _billboards.Clear();
@@ -151,7 +161,9 @@ public sealed class FramePlan
             item.Tiling = MathF.Max(0.001f, look.tiling);
             item.World = world;
             item.Center = t.Position;
-            item.Radius = BoundingRadius(look.shape, scale);
+            item.Radius = look.shape == Shape.Mesh && MeshRadius?.Invoke(look.mesh) is > 0f and var known
+                ? known * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)))
+                : BoundingRadius(look.shape, scale);
             item.Pass = look.color.W < 0.999f ? DrawPass.Transparent : DrawPass.Opaque;
         }
 
@@ -177,14 +189,21 @@ public sealed class FramePlan
         _count = kept;
     }
 
-    /// <summary>Choose form: round things wholly beyond <see cref="MeshBuilder.CoarseBeyond"/> are drawn in their coarse form.</summary>
+    /// <summary>
+    /// Choose form: round things and mesh files wholly beyond <see cref="MeshBuilder.CoarseBeyondAt"/>
+    /// the picture's lines are drawn in their coarse form (a mesh file's made by <see cref="MeshClusters"/>),
+    /// and mesh files wholly beyond twice that in their coarsest.
+    /// </summary>
     private void ChooseForms()
     {
         for (var i = 0; i < _count; i++)
         {
             ref var item = ref _items[i];
-            var hasCoarse = item.IsPart ? _scenery.Parts[item.Part].Coarse is not null : MeshBuilder.HasCoarse(item.Shape);
-            item.Form = hasCoarse && Vector3.Distance(Placed(item), View.Position) - item.Radius > MeshBuilder.CoarseBeyond ? MeshForm.Coarse : MeshForm.Fine;
+            var hasCoarse = item.IsPart ? _scenery.Parts[item.Part].Coarse is not null : item.MeshFile is not null || MeshBuilder.HasCoarse(item.Shape);
+            var beyond = Vector3.Distance(Placed(item), View.Position) - item.Radius;
+            item.Form = !hasCoarse || beyond <= _coarseBeyond ? MeshForm.Fine
+                : item.MeshFile is not null && beyond > 2 * _coarseBeyond ? MeshForm.Far
+                : MeshForm.Coarse;
         }
     }
 
