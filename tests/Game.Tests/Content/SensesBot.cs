@@ -57,6 +57,8 @@ public sealed class SensesBot
     private readonly HashSet<SceneObject> _gone = new(ReferenceEqualityComparer.Instance);
     private readonly List<Vector3> _visited = new();
     private readonly Dictionary<SceneObject, double> _tries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SceneObject, double> _later = new(ReferenceEqualityComparer.Instance);
+    private bool Now(SceneObject thing) => _later.GetValueOrDefault(thing, double.NegativeInfinity) <= Host.Time;
     private Vector3? _exit;
 
     private sealed class Sensed
@@ -154,7 +156,7 @@ public sealed class SensesBot
         Assert.NotNull(grid);
         if (!ReferenceEquals(grid, _grid) && (_grid is null || _grid.CellCount != grid!.CellCount)) { _seen = new bool[grid!.CellCount]; _bumped = new bool[grid.CellCount]; _seenAt = new double[grid.CellCount]; }
         _grid = grid!;
-        _phones.Clear(); _eggs.Clear(); _torches.Clear(); _monsters.Clear(); _buzzes.Clear(); _gone.Clear(); _visited.Clear(); _tries.Clear(); _hitAt.Clear();
+        _phones.Clear(); _eggs.Clear(); _torches.Clear(); _monsters.Clear(); _buzzes.Clear(); _gone.Clear(); _visited.Clear(); _tries.Clear(); _later.Clear(); _hitAt.Clear();
         _exit = null;
         var camera = View.Owner.GetComponent<Engine.Presentation.Camera>();
         if (camera is not null)
@@ -453,22 +455,25 @@ public sealed class SensesBot
             return;
         }
 
-        // with a monster about, a torch is kept in the hand before anything else is picked up
-        if (!Carrying && _monsters.Any(m => m.Key.hp > 0) && SafeTorch(here) is { } ready)
+        // with a monster about, a torch is kept in the hand before anything else is picked up; after
+        // the first hunt a player knows every hunt has its monsters, seen yet or not
+        if (!Carrying && (Level != StoryContent.Hunts[0] || _monsters.Any(m => m.Key.hp > 0)) && SafeTorch(here) is { } ready)
         {
             Fetch(ready, null);
             return;
         }
 
         // an egg a few steps away is taken on the way
-        if (_eggs.Where(e => e.Key.ActiveInHierarchy).OrderBy(e => Flat(e.Value, here)).FirstOrDefault() is { Key: not null } egg && Flat(egg.Value, here) < 2.5f && Hunt.time > Countdown / 3)
+        // (not with a monster up and near: a hurt one sets off again fast)
+        var monsterUp = _monsters.Any(m => m.Key.hp > 0 && (m.Value.Woke || m.Key.hp < m.Value.FirstHp) && Flat(m.Value.At, here) < 12f);
+        if (!monsterUp && _eggs.Where(e => e.Key.ActiveInHierarchy && Now(e.Key)).OrderBy(e => Flat(e.Value, here)).FirstOrDefault() is { Key: not null } egg && Flat(egg.Value, here) < 2.5f && Hunt.time > Countdown / 3)
         {
             Take(egg.Key, egg.Value, "egg");
             return;
         }
         if (found < need)
         {
-            if (_phones.Where(p => p.Key.ActiveInHierarchy).OrderBy(p => Flat(p.Value, here)).FirstOrDefault() is { Key: not null } phone)
+            if (_phones.Where(p => p.Key.ActiveInHierarchy && Now(p.Key)).OrderBy(p => Flat(p.Value, here)).FirstOrDefault() is { Key: not null } phone)
             {
                 Take(phone.Key, phone.Value, "phone");
                 return;
@@ -560,6 +565,8 @@ public sealed class SensesBot
         // on a shelf or a crate it is reached over the edge: after a while, close is enough to try
         var d = Flat(at, Player.Transform.Position);
         if (!reached && d > GrabFrom + 0.1f && !(spent > 2 && d < 1.3f)) return;
+        // no way there it knows of or dares take now: it looks for another for a while
+        if (d > 1.3f) { _later[thing] = Host.Time + 4; return; }
         Input.SetAxis(InputState.Vertical, 0);
         var button = what == "torch" ? "HUD/TorchGrab" : "HUD/GrabButton";
         for (var i = 0; i < 90 && !LeftTheLevel && ReferenceEquals(Host.Scene, _scene); i++)
@@ -736,6 +743,7 @@ public sealed class SensesBot
     private bool _walkedLast;
     private Vector3 _stuckAt;
     private double _stuckSince;
+    private double _walkedAt = double.NegativeInfinity;
     private Vector3 _pathGoal;
     private double _plannedAt = double.NegativeInfinity;
 
@@ -748,6 +756,8 @@ public sealed class SensesBot
     {
         var until = Host.Time + seconds;
         var scene = _scene;
+        // standing still between walks (a throw, a look round) is not being stuck
+        if (!LeftTheLevel && Host.Time - _walkedAt > 0.1) { _stuckAt = Player.Transform.Position; _stuckSince = Host.Time; }
         while (Host.Time < until && !LeftTheLevel && ReferenceEquals(Host.Scene, scene))
         {
             var here = Player.Transform.Position;
@@ -764,9 +774,13 @@ public sealed class SensesBot
             var walk = left < 35f && Seen(ahead) && Seen(Vector3.Lerp(here, ahead, 0.5f)) ? 1f : 0f;
             Input.SetAxis(InputState.Vertical, walk);
             Frame();
-            // how long it has pushed without getting anywhere, over one walk and the next
-            if (walk == 0 || Vector3.Distance(Player.Transform.Position, _stuckAt) > 0.4f) { _stuckAt = Player.Transform.Position; _stuckSince = Host.Time; }
-            else if (Host.Time - _stuckSince > 1.0)
+            if (LeftTheLevel || !ReferenceEquals(Host.Scene, scene)) break;
+            _walkedAt = Host.Time;
+            // how long it has pushed, or stood facing floor it cannot see into, without getting
+            // anywhere: a wall it took for open floor (a person would feel it, or see it is one)
+            var facingUnseen = walk == 0 && left < 35f;
+            if ((walk == 0 && !facingUnseen) || Vector3.Distance(Player.Transform.Position, _stuckAt) > 0.4f) { _stuckAt = Player.Transform.Position; _stuckSince = Host.Time; }
+            else if (Host.Time - _stuckSince > (walk == 0 ? 2.0 : 1.0))
             {
                 // walking into something it took for floor: felt, it is no floor; a step back
                 for (var x = -0.3f; x <= 0.3f; x += _grid.CellSize)

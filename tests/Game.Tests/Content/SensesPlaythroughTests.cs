@@ -10,19 +10,21 @@ namespace LostSignal.Game.Tests.Content;
 /// with the ghost on, on Normal: from the hunt's start and from the title's Continue, a few seeds
 /// each, up to four tries a run (what it saw it remembers from one try to the next, as a person
 /// does). The table of its tries (phones found, seconds used against the countdown, how each try
-/// ended) is printed for every hunt. The storeroom, the first hunt, is won by the senses alone
-/// within its countdown; the later hunts are not yet (the table says how far it gets).
+/// ended) is printed for every hunt. Every run that reaches the exit does so within its
+/// countdown; the storeroom and the forest are won in every run, the hospital in some, the cabin
+/// not yet (the table says how far it gets).
 /// </summary>
 public sealed class SensesPlaythroughTests(ITestOutputHelper output) : GameStateTest
 {
     private static readonly (int Seed, bool FromContinue)[] Runs = [(1, false), (2, false), (3, true)];
 
+    /// <summary>How many of the runs win the hunt by the senses alone, at least, as the hunts are tuned now.</summary>
     [Theory]
-    [InlineData(2)]  // the storeroom
-    [InlineData(5)]  // the hospital ward
-    [InlineData(9)]  // the forest
-    [InlineData(11)] // the cabin
-    public void Knowing_nothing_of_the_hunt_it_finds_phones_by_their_buzz_and_glow_from_the_start_and_from_Continue(int hunt)
+    [InlineData(2, 3)]  // the storeroom: every run
+    [InlineData(5, 1)]  // the hospital ward
+    [InlineData(9, 3)]  // the forest: every run
+    [InlineData(11, 0)] // the cabin: not yet (the table says how far it gets)
+    public void Knowing_nothing_of_the_hunt_it_finds_phones_by_their_buzz_and_glow_from_the_start_and_from_Continue(int hunt, int wins)
     {
         output.WriteLine("| hunt | seed | from | tries (phones, s used / countdown, ending) | finished |");
         output.WriteLine("|---|---|---|---|---|");
@@ -54,6 +56,7 @@ public sealed class SensesPlaythroughTests(ITestOutputHelper output) : GameState
                 won++;
             }
         }
-        if (hunt == 2) Assert.True(won >= 1, "no run won the storeroom by its senses");
+        output.WriteLine($"won {won} of {Runs.Length}");
+        Assert.True(won >= wins, $"{won} of {Runs.Length} runs won hunt {hunt} by the senses, fewer than the {wins} it is tuned for");
     }
 }
