@@ -121,7 +121,7 @@ public sealed class PlaytestCommandTests : IDisposable
         Assert.False(Obj(dead, "HUD/SwipeCam").GetProperty("active").GetBoolean());
         Assert.True(HasGhost(dead));
         Assert.Equal(2, restarted.GetProperty("scene").GetInt32());
-        Assert.Equal("86 seconds", Obj(restarted, "HUD/TimeLeft").GetProperty("text").GetString());
+        Assert.Equal("100 seconds", Obj(restarted, "HUD/TimeLeft").GetProperty("text").GetString());
     }
 
     [Fact]

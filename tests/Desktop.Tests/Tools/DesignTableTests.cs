@@ -29,7 +29,9 @@ public sealed class DesignTableTests
         foreach (var h in hunts)
         {
             Assert.True(float.IsFinite(h.TourMetres), $"{h.Name}: the exit or a phone cannot be walked to");
-            Assert.InRange(h.CountdownPerTour, 2.5f, 3.0f);
+            // the first hunt is a newcomer's first: its first encounter teaches the escape while
+            // the countdown runs, and every room is new, so it gives up to half a tour more
+            Assert.InRange(h.CountdownPerTour, 2.5f, h == hunts[0] ? 3.5f : 3.0f);
         }
         for (var i = 1; i < hunts.Count; i++)
             Assert.True(hunts[i].CountdownPerTour <= hunts[i - 1].CountdownPerTour, $"{hunts[i].Name} leaves more time per tour than {hunts[i - 1].Name}");
